@@ -35,6 +35,8 @@ public static class EngineLoop
         systems.Sort((a, b) => a.Order.CompareTo(b.Order));
     }
 
+    public static void Unregister(IFrameSystem system) => systems.Remove(system);
+
     public static IReadOnlyList<IFrameSystem> Systems => systems;
 
     /// <summary>A fresh world: no objects, time at zero, the given preference store, no pending load.</summary>
