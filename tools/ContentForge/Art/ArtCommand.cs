@@ -1,0 +1,110 @@
+using System.Globalization;
+using System.Text;
+using IOPath = System.IO.Path;
+
+namespace ContentForge.Art;
+
+/// <summary>One image the forge draws. Draw works in drawing units: the canvas scale maps them to pixels.</summary>
+public sealed record SpriteDef(string Resource, int W, int H, string Purpose, Action<Canvas> Draw, int[]? Border = null, bool Opaque = false, string Sheet = "icons");
+
+public sealed class ArtCommand : IForgeCommand
+{
+    public string Name => "art";
+    public string Help => "draw every sprite and background into content/Resources and write the art manifest";
+
+    public const string ManifestHeader = "# resource\tsize\tpurpose";
+    public const string OtherRowsMarker = "# rows below are kept as they are when the art is redrawn";
+
+    public static IReadOnlyList<SpriteDef> All() => Sprites.All().Concat(Backgrounds.All()).ToList();
+
+    public int Run(string[] args)
+    {
+        var defs = All();
+        var filter = args.Length > 0 ? args[0] : null;
+        var work = defs.Where(d => filter == null || d.Resource.StartsWith(filter, StringComparison.Ordinal)).ToList();
+        long total = 0;
+        Parallel.ForEach(work, new ParallelOptions { MaxDegreeOfParallelism = Math.Max(1, Environment.ProcessorCount - 1) }, d =>
+        {
+            var png = Render(d, 1).ToPng(d.Opaque);
+            var file = IOPath.Combine(Forge.Resources, d.Resource + ".png");
+            Directory.CreateDirectory(IOPath.GetDirectoryName(file)!);
+            File.WriteAllBytes(file, png);
+            Interlocked.Add(ref total, png.Length);
+            if (d.Border is { } b)
+                File.WriteAllText(IOPath.ChangeExtension(file, null) + ".sprite.json",
+                    string.Create(CultureInfo.InvariantCulture, $"{{\"border\":[{b[0]},{b[1]},{b[2]},{b[3]}]}}\n"));
+        });
+        if (filter == null) WriteManifest(defs);
+        Console.WriteLine($"art: {work.Count} images, {total / 1024} KiB");
+        return 0;
+    }
+
+    public static Canvas Render(SpriteDef d, float scale)
+    {
+        var c = new Canvas(Math.Max(1, (int)MathF.Round(d.W * scale)), Math.Max(1, (int)MathF.Round(d.H * scale))) { Scale = scale };
+        d.Draw(c);
+        return c;
+    }
+
+    public static string ManifestPath => IOPath.Combine(Forge.Sources, "art", "manifest.tsv");
+
+    static void WriteManifest(IReadOnlyList<SpriteDef> defs)
+    {
+        var kept = new List<string>();
+        if (File.Exists(ManifestPath))
+        {
+            var lines = File.ReadAllLines(ManifestPath);
+            int at = Array.IndexOf(lines, OtherRowsMarker);
+            if (at >= 0) kept.AddRange(lines.Skip(at + 1).Where(l => l.Length > 0));
+        }
+        var sb = new StringBuilder();
+        sb.Append(ManifestHeader).Append('\n');
+        foreach (var d in defs) sb.Append(d.Resource).Append('\t').Append(d.W).Append('x').Append(d.H).Append('\t').Append(d.Purpose).Append('\n');
+        sb.Append(OtherRowsMarker).Append('\n');
+        foreach (var l in kept) sb.Append(l).Append('\n');
+        Directory.CreateDirectory(IOPath.GetDirectoryName(ManifestPath)!);
+        File.WriteAllText(ManifestPath, sb.ToString());
+    }
+}
+
+/// <summary>Contact sheets of what ships: reads the written PNGs back so the sheets show the real files.</summary>
+public sealed class PreviewArtCommand : IForgeCommand
+{
+    public string Name => "preview-art";
+    public string Help => "contact sheets of the art into content/previews";
+
+    public int Run(string[] args)
+    {
+        Directory.CreateDirectory(Forge.Previews);
+        var defs = ArtCommand.All();
+        foreach (var group in defs.GroupBy(d => d.Sheet))
+        {
+            var items = group.ToList();
+            if (group.Key == "cities") items = items.GroupBy(d => d.Resource.Split('/')[1]).Select(g => g.First()).ToList();
+            bool big = group.Key is "cities" or "daily" or "chapters";
+            int cell = big ? 180 : 150, cellH = big ? 320 : 150, cols = big ? 8 : 10;
+            if (group.Key == "chapters") { cols = 12; cell = 120; cellH = 213; }
+            int rows = (items.Count + cols - 1) / cols, pad = 6;
+            var sheet = new Canvas(cols * (cell + pad) + pad, rows * (cellH + pad) + pad);
+            sheet.Fill(Path.Rect(0, 0, sheet.W, sheet.H), Rgba.Hex("8a8f9e"));
+            for (int i = 0; i < items.Count; i++)
+            {
+                int x = pad + i % cols * (cell + pad), y = pad + i / cols * (cellH + pad);
+                // checker so white sprites and soft edges show
+                for (int cy = 0; cy < cellH; cy += 15)
+                    for (int cx = 0; cx < cell; cx += 15)
+                        if ((cx / 15 + cy / 15) % 2 == 0) sheet.Fill(Path.Rect(x + cx, y + cy, MathF.Min(15, cell - cx), MathF.Min(15, cellH - cy)), Rgba.Hex("9da2b0"));
+                var file = IOPath.Combine(Forge.Resources, items[i].Resource + ".png");
+                if (!File.Exists(file)) { sheet.Fill(Path.Rect(x, y, cell, cellH), Rgba.Hex("ff0000")); continue; }
+                var (rgba, w, h) = Png.Decode(File.ReadAllBytes(file));
+                var img = Canvas.FromRgba(rgba, w, h);
+                float s = MathF.Min((float)cell / w, (float)cellH / h);
+                int dw = Math.Max(1, (int)(w * s)), dh = Math.Max(1, (int)(h * s));
+                sheet.Blit(img, x + (cell - dw) / 2, y + (cellH - dh) / 2, dw, dh);
+            }
+            File.WriteAllBytes(IOPath.Combine(Forge.Previews, group.Key + ".png"), sheet.ToPng(true));
+            Console.WriteLine($"preview-art: {group.Key}.png ({items.Count})");
+        }
+        return 0;
+    }
+}
