@@ -89,8 +89,11 @@ public static class WindowHost
         }
 
         int exit = 0;
+        RaylibAudioBackend? audio = null;
         try
         {
+            audio = new RaylibAudioBackend();
+            AudioDevice.Backend = audio;
             Opened?.Invoke();
             boot();
             Loop(options);
@@ -104,6 +107,8 @@ public static class WindowHost
         {
             try { EngineLoop.NotifyQuit(); } catch (Exception ex) { Log.Error($"Unhandled error on quit: {ex}"); }
             try { Closing?.Invoke(); } catch (Exception ex) { Log.Error($"Unhandled error closing: {ex}"); }
+            AudioDevice.Backend = new SilentAudioBackend();
+            audio?.Dispose();
             Rl.CloseWindow();
         }
         return exit;
