@@ -53,6 +53,8 @@ public class LocalizationTableTests
             string.Join("\n", text.Split('\n').Where(l => !l.StartsWith(LocaleTable.AlphabetKey + "\t", StringComparison.Ordinal)));
         Assert.Equal(WithoutAlphabet(built.Write()), WithoutAlphabet(ShippedText()));
         Assert.DoesNotContain('\r', ShippedText());
+        var keysFile = File.ReadAllText(Path.Combine(Forge.RepoRoot, KeysClass.RelativePath), Encoding.UTF8);
+        Assert.Equal(KeysClass.Generate(File.ReadAllText(LocaleCommand.SourcePath, Encoding.UTF8)), keysFile.Replace("\r\n", "\n"));
     }
 
     [Fact]
@@ -66,8 +68,11 @@ public class LocalizationTableTests
             Assert.DoesNotContain(alphabet, char.IsLower);
             var themes = Path.Combine(Forge.Sources, "themes", c + ".tsv");
             if (!File.Exists(themes)) continue;
-            var lacking = Alphabets.ThemeLetters(File.ReadAllText(themes, Encoding.UTF8)).Where(l => !alphabet.Contains(l, StringComparison.Ordinal)).ToList();
-            if (lacking.Count > 0) gaps.Add($"{c}: {string.Concat(lacking)} (run the forge's locale command)");
+            foreach (var l in Alphabets.ThemeLetters(File.ReadAllText(themes, Encoding.UTF8)))
+            {
+                if (!Alphabets.FitsScript(c, l)) gaps.Add($"{c}: theme words use '{l}', which is no capital letter of the language");
+                else if (!alphabet.Contains(l, StringComparison.Ordinal)) gaps.Add($"{c}: '{l}' is missing from the alphabet (run the forge's locale command)");
+            }
         }
         Assert.True(gaps.Count == 0, string.Join("\n", gaps));
     }

@@ -1,6 +1,6 @@
 namespace WordZarvel.Platform.Localization;
 
-/// <summary>Every phrase key of the localisation tables, so code names them without typing the text.</summary>
+/// <summary>Every phrase key of the localisation tables (written by the forge's locale command).</summary>
 public static class LocalizationKeys
 {
     // cities
@@ -84,8 +84,7 @@ public static class LocalizationKeys
     public const string NotificationMessage5a = "notificationMessage5a";
     public const string NotificationMessage5b = "notificationMessage5b";
 
-    // Screen texts: captions and messages the screens show.
-
+    // Screen texts: captions and messages of the screens.
     // buttons
     public const string ButtonPlay = "button_play";
     public const string ButtonHome = "button_home";
@@ -157,6 +156,10 @@ public static class LocalizationKeys
     public const string NoInternetMessage = "no_internet_message";
     public const string AllLevelsFinished = "all_levels_finished";
     public const string MapChapterLocked = "map_chapter_locked";
+    public const string Loading = "loading";
+    public const string LevelComplete = "level_complete";
+    public const string DailyComeBack = "daily_come_back";
+    public const string ExtraWordsNone = "extra_words_none";
 
     // leaderboard
     public const string LeaderboardGlobal = "leaderboard_global";
@@ -189,7 +192,7 @@ public static class LocalizationKeys
     public const string BonusChooseWord = "bonus_choose_word";
     public const string BonusTutorial = "bonus_tutorial";
 
-    /// <summary>The display-name keys of the 22 cities, in map order.</summary>
+    /// <summary>The display-name keys of the cities, in map order.</summary>
     public static readonly IReadOnlyList<string> Cities = new[]
     {
         CityLondon,

@@ -6,7 +6,7 @@ namespace ContentForge.Locale;
 public sealed class LocaleCommand : IForgeCommand
 {
     public string Name => "locale";
-    public string Help => "check content/sources/localization/texts.tsv and write Resources/Localization/texts.tsv";
+    public string Help => "check the localisation source; write Resources/Localization/texts.tsv and LocalizationKeys.cs";
 
     public static string SourcePath => Path.Combine(Forge.Sources, "localization", "texts.tsv");
     public static string OutputPath => Path.Combine(Forge.Resources, "Localization", "texts.tsv");
@@ -69,6 +69,8 @@ public sealed class LocaleCommand : IForgeCommand
         }
         Directory.CreateDirectory(Path.GetDirectoryName(OutputPath)!);
         File.WriteAllText(OutputPath, table.Write(), new UTF8Encoding(false));
+        File.WriteAllText(Path.Combine(Forge.RepoRoot, KeysClass.RelativePath),
+                          KeysClass.Generate(File.ReadAllText(SourcePath, Encoding.UTF8)), new UTF8Encoding(false));
         Console.WriteLine($"locale: {table.Rows.Count} keys x {LocaleTable.Codes.Length} languages -> content/Resources/Localization/texts.tsv");
         return 0;
     }
