@@ -12,16 +12,19 @@ public static class Voices
     public static float[] Partials(int sr, double f, double dur, double vel, double attack, params Partial[] ps)
     {
         var b = Make(sr, dur);
+        int na = Math.Max(1, (int)(attack * sr));
         foreach (var p in ps)
         {
             double fr = f * p.Ratio + p.DetuneHz;
             if (fr > sr * 0.45) continue;
-            double w = Tau * fr / sr, ph = 0;
+            // sine and decay by recurrence: the music renders thousands of these
+            double w = Tau * fr / sr, c = 2 * Math.Cos(w), s1 = 0, s2 = -Math.Sin(w);
+            double k = Math.Exp(-1.0 / (p.Decay * sr)), env = 1, a = p.Amp * vel;
             for (int i = 0; i < b.Length; i++)
             {
-                double t = (double)i / sr;
-                b[i] += (float)(Math.Sin(ph) * p.Amp * vel * Perc(t, attack, p.Decay));
-                ph += w;
+                double s0 = c * s1 - s2; s2 = s1; s1 = s0;
+                double e = i < na ? (double)i / na : (env *= k);
+                b[i] += (float)(s2 * a * e);
             }
         }
         Fade(b, sr, 0.5, 6);
@@ -60,18 +63,20 @@ public static class Voices
     public static float[] Pluck(int sr, double f, double dur, double vel, double pos = 0.2, double bright = 1, double decay = 0.8, double bend = 0, int harmonics = 14, double buzz = 0)
     {
         var b = Make(sr, dur);
+        int na = (int)(0.002 * sr);
         for (int k = 1; k <= harmonics; k++)
         {
             if (f * k > sr * 0.4) break;
             double amp = Math.Abs(Math.Sin(Math.PI * k * pos)) / Math.Pow(k, 1.1);
             double dk = decay / (1 + (k - 1) * 0.35 / bright);
-            double ph = 0;
+            double ph = 0, w0 = Tau * f * k / sr, kd = Math.Exp(-1.0 / (dk * sr)), env = 1;
             for (int i = 0; i < b.Length; i++)
             {
-                double t = (double)i / sr;
-                double fr = f * k * Math.Pow(2, bend * Math.Exp(-t / 0.06) / 12);
-                ph += Tau * fr / sr;
-                b[i] += (float)(Math.Sin(ph) * amp * Perc(t, 0.002, dk));
+                double w = w0;
+                if (bend != 0 && i < sr / 3) w *= Math.Pow(2, bend * Math.Exp(-(double)i / sr / 0.06) / 12);
+                ph += w;
+                double e = i < na ? (double)i / na : (env *= kd);
+                b[i] += (float)(Math.Sin(ph) * amp * e);
             }
         }
         if (buzz > 0)
