@@ -179,7 +179,7 @@ public static class LocalizationKeys
     public const string DailyAllTrophies = "daily_all_trophies";
     public const string DailyGiftPick = "daily_gift_pick";
 
-    // play, tutorials, special levels
+    // play, tutorials, secret and bonus levels
     public const string ExtraWordsInfo = "extra_words_info";
     public const string TutorialFindWords = "tutorial_find_words";
     public const string TutorialExtraWords = "tutorial_extra_words";
