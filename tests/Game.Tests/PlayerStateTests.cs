@@ -156,3 +156,33 @@ public class PlayerStateTests : IDisposable
         Assert.Equal(4, s.GetHintMGCount());
     }
 }
+
+public class PrefDatesTests : IDisposable
+{
+    readonly HeadlessHost host = new();
+    readonly System.Globalization.CultureInfo culture = System.Globalization.CultureInfo.CurrentCulture;
+
+    public void Dispose()
+    {
+        System.Globalization.CultureInfo.CurrentCulture = culture;
+        host.Dispose();
+    }
+
+    [Fact]
+    public void Dates_survive_a_locale_change_and_old_culture_texts_still_read()
+    {
+        var when = new DateTime(2026, 3, 4, 17, 5, 9, DateTimeKind.Local);
+        System.Globalization.CultureInfo.CurrentCulture = new System.Globalization.CultureInfo("tr-TR");
+        PrefDates.SetDate("daily_challange_last_played_time", when);
+        System.Globalization.CultureInfo.CurrentCulture = new System.Globalization.CultureInfo("en-US");
+        Assert.Equal(when, PrefDates.GetDate("daily_challange_last_played_time", DateTime.MinValue));
+
+        PlayerPrefs.SetString("old", when.ToString(System.Globalization.CultureInfo.CurrentCulture));
+        Assert.Equal(when, PrefDates.GetDate("old", DateTime.MinValue));
+
+        PlayerPrefs.SetString("junk", "yesterday-ish");
+        var fallback = new DateTime(2000, 1, 1);
+        Assert.Equal(fallback, PrefDates.GetDate("junk", fallback));
+        Assert.Equal(fallback, PrefDates.GetDate("absent", fallback));
+    }
+}
