@@ -96,4 +96,24 @@ public class EncryptedPrefsTests : IDisposable
         var ex = Assert.Throws<ArgumentException>(() => SerializationHelper.Deserialize<int>("", true));
         Assert.Equal("dataToDeserialize cannot be null or empty!", ex.Message);
     }
+
+    public sealed class Inner { public int a; public int b = 9; }
+    public sealed class Box { public Inner inner = new(); public int n; public List<int> list = new() { 1 }; }
+
+    [Fact]
+    public void Deserialize_into_fills_the_existing_member_objects()
+    {
+        var box = new Box();
+        var inner = box.inner;
+        var data = SerializationHelper.Serialize(new { inner = new { a = 5 }, n = 3 }, true);
+        SerializationHelper.DeserializeInto(data, box, true);
+        Assert.Same(inner, box.inner);
+        Assert.Equal((5, 9, 3), (inner.a, inner.b, box.n));
+
+        var copy = new Box();
+        SerializationHelper.CloneObject(copy, box);
+        Assert.Equal((5, 3), (copy.inner.a, copy.n));
+        SerializationHelper.DeserializeInto("", copy, true);
+        Assert.Equal(3, copy.n);
+    }
 }

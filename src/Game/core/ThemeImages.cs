@@ -7,6 +7,7 @@ public interface IThemeImage
 {
     Sprite? Sprite { get; set; }
     Color Color { get; set; }
+    void SetGradient(Color left, Color right);
 }
 
 /// <summary>Sets sprites and colours on an object's image; a missing sprite or image leaves it unchanged.</summary>
@@ -18,6 +19,14 @@ public static class ThemeImages
         var img = obj.GetComponent<IThemeImage>();
         if (img == null) return false;
         img.Sprite = sprite;
+        return true;
+    }
+
+    public static bool TrySetGradient(GameObject? obj, Color left, Color right)
+    {
+        var img = obj?.GetComponent<IThemeImage>();
+        if (img == null) return false;
+        img.SetGradient(left, right);
         return true;
     }
 

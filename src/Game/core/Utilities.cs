@@ -103,6 +103,20 @@ public static class Utilities
         return (new GradientColorKey(colors[Mod(cityNo, n)], 0f), new GradientColorKey(colors[Mod(cityNo - 1, n)], 1f));
     }
 
+    /// <summary>Puts the next city's colour on the left and this city's on the right of obj's gradient.</summary>
+    public static void GetGradientTwoCityColor(GameObject obj, int cityNo)
+    {
+        var (start, end) = GetTwoCityColorKeys(cityNo);
+        ThemeImages.TrySetGradient(obj, start.Color, end.Color);
+    }
+
+    /// <summary>Activates obj only while the condition holds; the requested state itself is not consulted.</summary>
+    public static void SetActiveWithCondition(GameObject obj, bool setActive, bool conditionParameter)
+    {
+        if (conditionParameter) obj.SetActive(true);
+        else Log.Info("Set active blocked by parameter");
+    }
+
     /// <summary>Non-negative remainder, for wrapping city numbers round a table.</summary>
     public static int Mod(int value, int n) => ((value % n) + n) % n;
 }

@@ -1,0 +1,98 @@
+using WordZarvel.Engine;
+using WordZarvel.Game;
+
+namespace WordZarvel.Tests;
+
+public class RunStateThemeTests : IDisposable
+{
+    readonly string content = CoreWorld.TempDir();
+    readonly string data = CoreWorld.TempDir();
+    readonly string savedPath = Application.PersistentDataPath;
+    readonly HeadlessHost host;
+    readonly GameController game;
+    readonly GameObject target;
+
+    public RunStateThemeTests()
+    {
+        host = new HeadlessHost(contentRoot: content);
+        Application.PersistentDataPath = data;
+        Resources.RegisterMemory("CityBackgrounds/paris/2.jpg", CoreWorld.Png(20, 30));
+        Resources.RegisterMemory("DailyLevelBackgrounds/daily/3.png", CoreWorld.Png(21, 31));
+        game = CoreWorld.Start(host).game;
+        target = new GameObject("Background");
+        ThemeFixture.AddImage(target);
+    }
+
+    public void Dispose()
+    {
+        host.Dispose();
+        Application.PersistentDataPath = savedPath;
+        Resources.ClearMemory();
+        foreach (var d in new[] { content, data })
+            try { Directory.Delete(d, true); } catch (IOException) { }
+    }
+
+    Sprite? Shown => ThemeFixture.SpriteOf(target);
+
+    void Download(string relative, int w)
+    {
+        var full = Path.Combine(data, relative);
+        Directory.CreateDirectory(Path.GetDirectoryName(full)!);
+        File.WriteAllBytes(full, CoreWorld.Png(w, 5));
+        PlayerPrefs.SetInt("SavedImage" + relative, 1);
+    }
+
+    [Fact]
+    public void Built_in_background_is_used_until_a_download_is_marked()
+    {
+        game.StartCoroutine(game.LoadBGImage(target, 2, 1));
+        Assert.Equal(20, Shown!.Width);
+
+        Download("paris/2.jpg", 77);
+        using var log = Log.Capture();
+        game.StartCoroutine(game.LoadBGImage(target, 2, 1));
+        Assert.Equal(77, Shown!.Width);
+        Assert.Equal(new[] { "Yeni bg geldi!!", "Yeni bg yuklendi!!!" }, log.Texts);
+
+        game.LoadBGImageNew(target, 2, 1);
+        Assert.Equal(20, Shown!.Width);
+    }
+
+    [Fact]
+    public void London_never_uses_a_download_and_missing_images_change_nothing()
+    {
+        Download("london/1.png", 66);
+        game.StartCoroutine(game.LoadBGImage(target, 1, 0));
+        Assert.Null(Shown); // no built-in London art in this content root either
+
+        game.StartCoroutine(game.LoadBGImage(target, 2, 1));
+        var before = Shown;
+        PlayerPrefs.SetInt("SavedImageparis/3.jpg", 1); // marked, but no file
+        game.StartCoroutine(game.LoadBGImage(target, 2, 2));
+        game.StartCoroutine(game.LoadBGImage(target, 40, 0));
+        game.StartCoroutine(game.LoadBGImage(target, 2, 9));
+        Assert.Same(before, Shown);
+    }
+
+    [Fact]
+    public void Daily_background_prefers_the_download()
+    {
+        game.StartCoroutine(game.LoadBGImageForDailyChallange(target, 3));
+        Assert.Equal(21, Shown!.Width);
+        Download("daily/3.png", 88);
+        game.StartCoroutine(game.LoadBGImageForDailyChallange(target, 3));
+        Assert.Equal(88, Shown!.Width);
+    }
+
+    [Fact]
+    public void Theme_script_colours_by_the_highest_city()
+    {
+        UserSettings.instance!.SetLastAccessedLevelValues(400); // Tokyo, city 9
+        var obj = new GameObject("Button");
+        obj.SetActive(false);
+        ThemeFixture.AddImage(obj);
+        obj.AddComponent<ThemeScript>().imgType = ThemeScript.ImageType.LastAccessedCityColor;
+        obj.SetActive(true);
+        Assert.Equal(ConstantsQV.cityButtonColors[1], ThemeFixture.ColorOf(obj));
+    }
+}
