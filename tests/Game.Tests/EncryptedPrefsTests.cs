@@ -116,4 +116,36 @@ public class EncryptedPrefsTests : IDisposable
         SerializationHelper.DeserializeInto("", copy, true);
         Assert.Equal(3, copy.n);
     }
+
+    [Fact]
+    public void Pass_phrase_comes_from_settings_and_is_never_logged()
+    {
+        var saved = Application.PersistentDataPath;
+        var dir = Path.Combine(Path.GetTempPath(), "wz-settings-" + Guid.NewGuid().ToString("N"));
+        Directory.CreateDirectory(dir);
+        try
+        {
+            Application.PersistentDataPath = dir;
+            WordZarvel.Game.GameSettings.Reload();
+            Assert.Equal("Kq7Zr2Wm9Tx4Lp8Vn3Bs", WordZarvel.Game.GameSettings.PassPhrase);
+            var defaultKey = PrefsExtensions.StoredKey("activelevel");
+
+            File.WriteAllText(Path.Combine(dir, "settings.json"), "{\"passPhrase\":\"AAAAbbbbCCCCddddEEEE\"}");
+            WordZarvel.Game.GameSettings.Reload();
+            Assert.NotEqual(defaultKey, PrefsExtensions.StoredKey("activelevel"));
+
+            File.WriteAllText(Path.Combine(dir, "settings.json"), "{\"passPhrase\":\"too-short-secret\"}");
+            using var log = Log.Capture();
+            WordZarvel.Game.GameSettings.Reload();
+            Assert.Equal(defaultKey, PrefsExtensions.StoredKey("activelevel"));
+            Assert.NotEmpty(log.Lines);
+            Assert.DoesNotContain(log.Lines, l => l.Text.Contains("too-short-secret"));
+        }
+        finally
+        {
+            Application.PersistentDataPath = saved;
+            WordZarvel.Game.GameSettings.Reload();
+            Directory.Delete(dir, true);
+        }
+    }
 }

@@ -33,7 +33,8 @@ public static class GameSettings
     /// <summary>Reads the shipped settings and the override again (start-up, tests).</summary>
     public static void Reload()
     {
-        loaded = true;
+        // Before the resource root is known only the built-in defaults apply; read again once it is.
+        loaded = Resources.Root != null;
         passPhrase = DefaultPassPhrase;
         bundleId = DefaultBundleId;
         appleStoreId = DefaultAppleStoreId;
