@@ -94,4 +94,27 @@ public class LevelMathTests
         Assert.Equal(cityButtonColors[1], s22.Color);
         Assert.Equal(cityButtonColors[0], e22.Color);
     }
+
+    [Fact]
+    public void Chapter_gradient_blends_light_to_dark_and_survives_an_empty_selection()
+    {
+        using var host = new HeadlessHost();
+        var game = CoreWorld.Start(host).game;
+        game.SetCurrentLevel(1);
+        var two = Utilities.GetGradientColorsForMulitpleParts(1);
+        Assert.Equal(new[] { (Utilities.GetRgbaValue("ffd700", 255), 0f), (Utilities.GetRgbaValue("f99825", 255), 1f) },
+            two.Select(k => (k.Color, k.Time)));
+
+        game.SetCurrentLevel(14); // chapter 4: d5ed26 to c3b721
+        var three = Utilities.GetGradientColorsForMulitpleParts(2);
+        Assert.Equal(0.5f, three[1].Time);
+        Assert.Equal((0xd5 + 0xc3) / 2f / 255f, three[1].R, 4);
+        Assert.All(three, k => Assert.Equal(1f, k.A));
+
+        var flat = Utilities.GetGradientColorsForMulitpleParts(0);
+        Assert.Equal(2, flat.Length);
+        Assert.Equal(flat[0].Color, flat[1].Color);
+        Assert.Equal(Utilities.GetRgbaValue("d5ed26", 255), flat[0].Color);
+        Assert.Empty(Utilities.GetGradientColorsForMulitpleParts(-1));
+    }
 }
