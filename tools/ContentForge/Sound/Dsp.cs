@@ -1,9 +1,17 @@
 namespace ContentForge.Sound;
 
 /// <summary>Small fixed-seed generator so every render is the same on every run.</summary>
-public sealed class Rng(uint seed)
+public sealed class Rng
 {
-    uint s = seed == 0 ? 0x9E3779B9u : seed;
+    uint s;
+
+    public Rng(uint seed)
+    {
+        // spread small seeds over the state and let it run a little: xorshift starts out poorly mixed
+        s = (seed + 1) * 0x9E3779B9u ^ 0x6A09E667u;
+        if (s == 0) s = 0x9E3779B9u;
+        for (int i = 0; i < 16; i++) Next();
+    }
 
     public uint Next()
     {
@@ -98,13 +106,21 @@ public static class Dsp
         }
     }
 
+    /// <summary>Rough hearing weight for loudness: small speakers and ears give little below a few hundred hertz.</summary>
+    public static float[] Weighted(float[] b, int sr)
+    {
+        var w = (float[])b.Clone();
+        Biquad.HighPass(sr, 250, 0.6).Run(w);
+        return w;
+    }
+
     /// <summary>Bring an effect to the common level: peak at peakDb unless its loudest moment would then exceed maxRmsDb.</summary>
     public static void Level(float[] b, int sr, double peakDb, double maxRmsDb)
     {
         double p = Peak(b);
         if (p <= 0) return;
         double g = Db(peakDb) / p;
-        double r = WindowRms(b, sr) * g;
+        double r = WindowRms(Weighted(b, sr), sr) * g;
         if (r > Db(maxRmsDb)) g *= Db(maxRmsDb) / r;
         Scale(b, g);
     }

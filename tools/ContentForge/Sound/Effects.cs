@@ -80,10 +80,13 @@ public static class Effects
 
     // ---------- building blocks ----------
 
+    /// <summary>Work buffers get room past the nominal length, so no ringing part is ever cut off; the tail trim ends the clip.</summary>
+    static float[] Make(int sr, double seconds) => Dsp.Make(sr, seconds + 1.5);
+
     /// <summary>Sine whose pitch glides exponentially from f0 to f1, with a percussive envelope.</summary>
     static float[] Chirp(int sr, double f0, double f1, double dur, double decay, double attack = 0.002, double harm = 0)
     {
-        var b = Make(sr, dur);
+        var b = Dsp.Make(sr, dur);
         double ph = 0;
         for (int i = 0; i < b.Length; i++)
         {
@@ -91,6 +94,7 @@ public static class Effects
             ph += Tau * f0 * Math.Pow(f1 / f0, k) / sr;
             b[i] = (float)((Math.Sin(ph) + harm * Math.Sin(2 * ph)) * Perc(t, attack, decay));
         }
+        Fade(b, sr, 0.3, 6);
         return b;
     }
 
@@ -141,7 +145,8 @@ public static class Effects
 
     static float[] Sum(int sr, double dur, params (float[] clip, double t, double g)[] parts)
     {
-        var b = Make(sr, dur);
+        double end = parts.Max(p => p.t + (double)p.clip.Length / sr);
+        var b = Dsp.Make(sr, Math.Max(dur, end));
         foreach (var (c, t, g) in parts) Mix(b, c, sr, t, g);
         return b;
     }
@@ -246,8 +251,8 @@ public static class Effects
             {
                 // two soft falling low notes: clearly "no" without being harsh
                 var b = Make(sr, 0.45);
-                Mix(b, Sustain(sr, Midi(55), 0.1, 0.9, 0.005, 0.05, 0.6, 0.05, 900, [-6, 6], pulseWidth: 0.5), sr, 0);
-                Mix(b, Sustain(sr, Midi(50), 0.2, 0.9, 0.005, 0.1, 0.5, 0.1, 700, [-6, 6], pulseWidth: 0.5), sr, 0.13);
+                Mix(b, Sustain(sr, Midi(64), 0.1, 0.9, 0.005, 0.05, 0.6, 0.05, 1400, [-8, 8], pulseWidth: 0.5), sr, 0);
+                Mix(b, Sustain(sr, Midi(58), 0.2, 0.9, 0.005, 0.1, 0.5, 0.1, 1100, [-8, 8], pulseWidth: 0.5), sr, 0.13);
                 return b;
             }
 
@@ -259,8 +264,8 @@ public static class Effects
 
             case "YerlesmeSesi":
                 return Sum(sr, 0.22,
-                    (Tom(sr, 160, 0.18, 1, 1.6, 0.01, 0.05), 0, 0.9),
-                    (WoodBlock(sr, 1800, 1), 0.005, 0.35));
+                    (Tom(sr, 260, 0.18, 1, 1.6, 0.01, 0.045), 0, 0.6),
+                    (WoodBlock(sr, 1800, 1), 0.005, 0.5));
 
             case "LevelBegin":
                 return WithReverb(Sum(sr, 1.2,
@@ -293,9 +298,9 @@ public static class Effects
                 var whistle = Chirp(sr, 900, 2600, 0.4, 0.6, 0.05);
                 for (int i = 0; i < whistle.Length; i++) whistle[i] *= (float)Math.Min(1, (whistle.Length - i) / (0.05 * sr));
                 Mix(b, whistle, sr, 0, 0.25);
-                var burst = Noise(sr, 1.0, rng, 0.002, 0.25, Biquad.LowPass(sr, 1800));
+                var burst = Noise(sr, 1.0, rng, 0.002, 0.25, Biquad.LowPass(sr, 3200));
                 Mix(b, burst, sr, 0.4, 1.4);
-                Mix(b, Tom(sr, 70, 0.6, 1, 2, 0.03, 0.2), sr, 0.4, 0.8);
+                Mix(b, Tom(sr, 90, 0.6, 1, 2, 0.03, 0.15), sr, 0.4, 0.3);
                 for (int k = 0; k < 26; k++)
                 {
                     double t = 0.55 + rng.Range(0, 0.9);
@@ -346,7 +351,7 @@ public static class Effects
             {
                 // swirl: a rising-falling tone over ratchet ticks
                 var b = Make(sr, 0.8);
-                var swirl = Make(sr, 0.6);
+                var swirl = Dsp.Make(sr, 0.6);
                 double ph = 0;
                 for (int i = 0; i < swirl.Length; i++)
                 {
@@ -363,8 +368,8 @@ public static class Effects
             case "DailyGiftBoxBring":
                 return Sum(sr, 0.7,
                     (Whoosh(sr, 0.4, 600, 2500, 0.3, rng), 0, 0.8),
-                    (Tom(sr, 110, 0.3, 1, 1.8, 0.02, 0.08), 0.35, 0.9),
-                    (WoodBlock(sr, 900, 1), 0.35, 0.3));
+                    (Tom(sr, 180, 0.3, 1, 1.8, 0.02, 0.07), 0.35, 0.5),
+                    (WoodBlock(sr, 900, 1), 0.35, 0.6));
 
             case "DailyGiftBoxOpen":
                 return WithReverb(Sum(sr, 1.2,
@@ -413,7 +418,7 @@ public static class Effects
             {
                 // wave: a shimmer rising and falling like a swell
                 var b = Whoosh(sr, 0.8, 800, 2400, 0.4, rng, 3);
-                var shimmer = Make(sr, 0.8);
+                var shimmer = Dsp.Make(sr, 0.8);
                 double ph = 0;
                 for (int i = 0; i < shimmer.Length; i++)
                 {

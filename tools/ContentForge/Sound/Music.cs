@@ -96,6 +96,12 @@ public static class Music
             var prog = sec == 2 ? s.ProgB : s.ProgA;
             chords[b] = prog[b % 8 % prog.Length];
         }
+        // the closing sections cadence home: the last chord of the theme moves one bar earlier and the tonic follows
+        var home = s.ProgA.FirstOrDefault(c => c.Root == 0, s.ProgA[0]);
+        var lastA = s.ProgA[7 % s.ProgA.Length];
+        if (lastA.Root != 0)
+            for (int b = 0; b < bars; b++)
+                if ((b / 8) % 4 is 1 or 3 && b % 8 >= 6) chords[b] = b % 8 == 6 ? lastA : home;
 
         var melody = Compose(s, bars, chords, rng);
         double Swung(double beats)
@@ -143,7 +149,7 @@ public static class Music
             {
                 int[] cycle = [s.Key - 17, s.Key - 12, s.Key - 12, s.Key - 24];
                 for (int k = 0; k < s.Beats; k++)
-                    Mix(mix, Pluck(sr, Midi(cycle[k % 4]), 2.5, 0.45, 0.12, 2.5, 1.6, buzz: 0.35), sr, t0 + k * beat, s.PadGain * 1.3);
+                    Mix(mix, Pluck(sr, Midi(cycle[k % 4]), 2.5, 0.45, 0.12, 2.0, 1.6, harmonics: 12, buzz: 0.2), sr, t0 + k * beat, s.PadGain * 1.3);
             }
             if (s.GongEvery > 0 && b % s.GongEvery == 0 && s.GongVoice != null)
                 Mix(mix, s.GongVoice(sr, Midi(s.Key - 24), bar * s.GongEvery, 0.9, rng), sr, t0, s.PadGain * 1.6);

@@ -33,7 +33,7 @@ public sealed class SoundReportCommand : IForgeCommand
     {
         var inv = CultureInfo.InvariantCulture;
         var sb = new StringBuilder();
-        sb.Append("# Sound report\n\nMade by `ContentForge soundreport`. Peak and RMS in dBFS; loud = loudest 50 ms window.\n\n");
+        sb.Append("# Sound report\n\nMade by `ContentForge soundreport`. Peak and RMS in dBFS; loud = loudest 50 ms window after a 250 Hz high-pass (what a small speaker gives).\n\n");
         sb.Append("## Effects (Resources/Sounds, 16-bit mono WAV)\n\n| clip | duration s | peak dBFS | RMS dBFS | loud dBFS |\n|---|---:|---:|---:|---:|\n");
         foreach (var name in Effects.AllNames())
         {
@@ -41,7 +41,7 @@ public sealed class SoundReportCommand : IForgeCommand
             if (!File.Exists(path)) { sb.Append($"| {name} | missing | | | |\n"); continue; }
             var (s, sr) = WavFile.Read(path);
             sb.Append(string.Format(inv, "| {0} | {1:0.000} | {2:0.0} | {3:0.0} | {4:0.0} |\n", name, (double)s.Length / sr,
-                Dsp.ToDb(Dsp.Peak(s)), Dsp.ToDb(Dsp.Rms(s)), Dsp.ToDb(Dsp.WindowRms(s, sr))));
+                Dsp.ToDb(Dsp.Peak(s)), Dsp.ToDb(Dsp.Rms(s)), Dsp.ToDb(Dsp.WindowRms(Dsp.Weighted(s, sr), sr))));
         }
         sb.Append("\n## Music (OGG Vorbis)\n\n| track | duration s | size KB | peak dBFS | RMS dBFS |\n|---|---:|---:|---:|---:|\n");
         long total = 0;

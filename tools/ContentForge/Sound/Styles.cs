@@ -30,7 +30,7 @@ public static class Styles
     static readonly Voice Shakuhachi = (sr, f, d, v, r) => Flute(sr, f, d, v, r, 0.35, 30);
     static readonly Voice Ney = (sr, f, d, v, r) => Flute(sr, f, d, v, r, 0.4, 18);
     static readonly Voice Bansuri = (sr, f, d, v, r) => Flute(sr, f, d, v, r, 0.18, 16);
-    static readonly Voice Sitar = (sr, f, d, v, r) => Pluck(sr, f, d + 1.2, v, 0.08, 2.5, 1.1, bend: -0.7, harmonics: 18, buzz: 0.45);
+    static readonly Voice Sitar = (sr, f, d, v, r) => Pluck(sr, f, d + 1.2, v, 0.08, 2.5, 1.1, bend: -0.7, harmonics: 14, buzz: 0.25);
     static readonly Voice Koto = (sr, f, d, v, r) => Pluck(sr, f, d + 1.0, v, 0.2, 1.6, 0.6, bend: -0.4);
     static readonly Voice Nylon = (sr, f, d, v, r) => Pluck(sr, f, d + 0.8, v, 0.22, 0.8, 0.9);
     static readonly Voice Steel = (sr, f, d, v, r) => Pluck(sr, f, d + 0.8, v, 0.16, 1.6, 1.0);

@@ -134,7 +134,10 @@ public static class Voices
     {
         double r = 0.12;
         var b = Make(sr, dur + r);
-        var bp = Biquad.BandPass(sr, f * 2, 2);
+        // breath: noise narrowed twice around the tone and kept out of the top octaves, strongest at the attack
+        var bp = Biquad.BandPass(sr, f * 1.5, 1.5);
+        var bp2 = Biquad.BandPass(sr, f * 1.5, 1.5);
+        var lp = Biquad.LowPass(sr, Math.Min(f * 6, 7000));
         double ph = 0;
         for (int i = 0; i < b.Length; i++)
         {
@@ -143,7 +146,7 @@ public static class Voices
             ph += Tau * f * v / sr;
             double env = Adsr(t, 0.08, 0.1, 0.85, r, dur);
             double tone = Math.Sin(ph) + 0.22 * Math.Sin(2 * ph) + 0.06 * Math.Sin(3 * ph);
-            double air = bp.Run(rng.Noise()) * breath * 6;
+            double air = lp.Run(bp2.Run(bp.Run(rng.Noise()))) * breath * 5 * (1 + 1.5 * Math.Exp(-t / 0.06));
             b[i] = (float)((tone + air) * env * vel * 0.6);
         }
         Fade(b, sr, 1, 10);
