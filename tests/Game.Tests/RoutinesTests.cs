@@ -118,8 +118,16 @@ public class RoutinesTests : IDisposable
         Assert.NotSame(first, second);
         Assert.Single(GameObject.FindAll<RoutineManager>());
 
+        Coroutine? duringBuild = null;
+        SceneManager.Register("CoreRoutineBuildScene", () => duringBuild = RoutineManager.WaitForFramesRoutine(1).StartRoutine());
+        host.LoadScene("CoreRoutineBuildScene");
+        Assert.NotNull(duringBuild);
+        Assert.Single(GameObject.FindAll<RoutineManager>());
+
+        var third = duringBuild!.Host;
+        Assert.Same(third, RoutineManager.Instance);
         host.Quit();
-        GameObject.DestroyImmediate(second!.GameObject);
+        GameObject.DestroyImmediate(third.GameObject);
         Assert.Null(RoutineManager.Instance);
     }
 

@@ -20,7 +20,11 @@ public class RoutineManager : Component
         get
         {
             if (!s_instance.Alive() && !s_isQuitting)
-                new GameObject("RoutineManager").AddComponent<RoutineManager>();
+            {
+                var host = new GameObject("RoutineManager").AddComponent<RoutineManager>();
+                // While a scene is being built creation steps wait; the host is usable at once anyway.
+                s_instance = host;
+            }
             return s_instance.Alive() ? s_instance : null;
         }
     }

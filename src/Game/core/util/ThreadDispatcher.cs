@@ -21,7 +21,9 @@ public class ThreadDispatcher : Component
     public static void Init()
     {
         if (s_instance.Alive()) return;
-        new GameObject("ThreadDispatcher").AddComponent<ThreadDispatcher>();
+        var obj = new GameObject("ThreadDispatcher");
+        s_instance = obj.AddComponent<ThreadDispatcher>();
+        DontDestroyOnLoad(obj);
     }
 
     public static void AddAction(Action action)
