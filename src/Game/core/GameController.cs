@@ -13,9 +13,9 @@ public partial class GameController : SingletonBehaviour<GameController>
 {
     const string TallButtonsFolder = "Arts/Uzun";
     const string RoundButtonsFolder = "Arts/Yuvarlak";
-    const string StateLevelNoKey = "state_level_no";
-    const string StateFoundedWordsKey = "state_founded_words";
-    const string SavedImagePrefix = "SavedImage";
+    const string StateLevelNoKey = PrefKeys.StateLevelNo;
+    const string StateFoundedWordsKey = PrefKeys.StateFoundedWords;
+    const string SavedImagePrefix = PrefKeys.SavedImagePrefix;
 
     public int currentLevel;
     public int lastAccessedLevel;

@@ -12,9 +12,9 @@ public class UserSettings : SingletonBehaviour<UserSettings>
 {
     public enum PrefKeySafe { activelevel = 0, coinAmount = 1, showAds = 2 }
 
-    const string HintMgKey = "hint_mg_count";
-    const string HintSatelliteKey = "hint_satellite_count";
-    const string HintFanKey = "hint_fan_count";
+    const string HintMgKey = PrefKeys.HintMgCount;
+    const string HintSatelliteKey = PrefKeys.HintSatelliteCount;
+    const string HintFanKey = PrefKeys.HintFanCount;
     const int DefaultCoins = 100;
     const int DefaultShowAds = 1;
 
