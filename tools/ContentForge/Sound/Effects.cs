@@ -211,7 +211,19 @@ public static class Effects
             }
 
             case "CoinIncrease":
-                return Sum(sr, 0.14, (Celesta(sr, Midi(93), 0.8, 0.12), 0, 1), (Celesta(sr, Midi(100), 0.25, 0.1), 0, 1));
+            {
+                // the coin counter runs up once, whatever the amount: a quick climbing run of coin ticks
+                var b = Make(sr, 0.9);
+                int[] run = [86, 88, 91, 93, 96, 98, 100, 103];
+                double t = 0;
+                for (int k = 0; k < run.Length; k++)
+                {
+                    Mix(b, Celesta(sr, Midi(run[k]), k == run.Length - 1 ? 1 : 0.7, 0.25), sr, t);
+                    Mix(b, Celesta(sr, Midi(run[k] + 12), 0.15, 0.12), sr, t);
+                    t += 0.085 - k * 0.005;
+                }
+                return WithReverb(b, sr, 0.2, 0.4, 0.5, 0.3);
+            }
 
             case "IncreasePoint":
             {
@@ -379,7 +391,8 @@ public static class Effects
                     (Sparkle(sr, 0.6, 10, 93, 105, rng, 0.3), 0.15, 1)), sr, 0.4, 0.6, 0.5, 0.6);
 
             case "SlideWordText":
-                return Whoosh(sr, 0.35, 700, 3200, 0.15, rng);
+                // short and soft-edged: the map plays it as it scrolls, so it may come in quick succession
+                return Whoosh(sr, 0.2, 900, 3200, 0.08, rng);
 
             case "SlideZarvelText":
                 return Whoosh(sr, 0.45, 400, 2200, 0.2, rng);
