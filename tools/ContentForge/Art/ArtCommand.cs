@@ -77,24 +77,30 @@ public sealed class PreviewArtCommand : IForgeCommand
     {
         Directory.CreateDirectory(Forge.Previews);
         var defs = ArtCommand.All();
-        foreach (var group in defs.GroupBy(d => d.Sheet))
+        var groups = defs.GroupBy(d => d.Sheet).Select(g => (g.Key, g.Cast<SpriteDef?>().ToList())).ToList();
+        // one picture per city on its own sheet, and every chapter on a smaller one
+        var cities = groups.First(g => g.Key == "cities").Item2.Select(d => d!).ToList();
+        // every city gets six slots so each half row is one city
+        groups.Add(("chapters", cities.GroupBy(d => d.Resource.Split('/')[1]).SelectMany(g => g.Cast<SpriteDef?>().Concat(Enumerable.Repeat<SpriteDef?>(null, 6 - g.Count()))).ToList()));
+        groups[groups.FindIndex(g => g.Key == "cities")] = ("cities", cities.GroupBy(d => d.Resource.Split('/')[1]).Select(g => (SpriteDef?)g.First()).ToList());
+        foreach (var group in groups)
         {
-            var items = group.ToList();
-            if (group.Key == "cities") items = items.GroupBy(d => d.Resource.Split('/')[1]).Select(g => g.First()).ToList();
+            var items = group.Item2;
             bool big = group.Key is "cities" or "daily" or "chapters";
             int cell = big ? 180 : 150, cellH = big ? 320 : 150, cols = big ? 8 : 10;
-            if (group.Key == "chapters") { cols = 12; cell = 120; cellH = 213; }
+            if (group.Key == "chapters") { cols = 12; cell = 100; cellH = 178; }
             int rows = (items.Count + cols - 1) / cols, pad = 6;
             var sheet = new Canvas(cols * (cell + pad) + pad, rows * (cellH + pad) + pad);
             sheet.Fill(Path.Rect(0, 0, sheet.W, sheet.H), Rgba.Hex("8a8f9e"));
             for (int i = 0; i < items.Count; i++)
             {
+                if (items[i] == null) continue;
                 int x = pad + i % cols * (cell + pad), y = pad + i / cols * (cellH + pad);
                 // checker so white sprites and soft edges show
                 for (int cy = 0; cy < cellH; cy += 15)
                     for (int cx = 0; cx < cell; cx += 15)
                         if ((cx / 15 + cy / 15) % 2 == 0) sheet.Fill(Path.Rect(x + cx, y + cy, MathF.Min(15, cell - cx), MathF.Min(15, cellH - cy)), Rgba.Hex("9da2b0"));
-                var file = IOPath.Combine(Forge.Resources, items[i].Resource + ".png");
+                var file = IOPath.Combine(Forge.Resources, items[i]!.Resource + ".png");
                 if (!File.Exists(file)) { sheet.Fill(Path.Rect(x, y, cell, cellH), Rgba.Hex("ff0000")); continue; }
                 var (rgba, w, h) = Png.Decode(File.ReadAllBytes(file));
                 var img = Canvas.FromRgba(rgba, w, h);

@@ -337,4 +337,17 @@ public static class SceneProps
         c.Fill(Path.Rect(x - 90, y - 24, 180, 10), s.Col("e8c060", 1));
         c.Fill(Path.Circle(x - 50, y - 8, 10).Add(Path.Circle(x + 50, y - 8, 10)), s.Col("2a2a3a", 1));
     }
+
+    /// <summary>Horse carriage of the old town.</summary>
+    public static void Fiaker(this Scene s, float x, float y)
+    {
+        var c = s.C; var horse = s.Col("6a4a3a", 1); var body = s.Col("2a2a3a", 1);
+        c.Fill(Path.Ellipse(x - 90, y - 60, 44, 22), horse);
+        c.Fill(Path.Poly(x - 130, y - 70, x - 150, y - 110, x - 136, y - 118, x - 118, y - 80), horse);
+        c.Fill(Path.Ellipse(x - 150, y - 112, 16, 10).Rotate(-30, x - 150, y - 112), horse);
+        foreach (var lx in new[] { -118f, -104f, -76f, -62f }) c.Fill(Path.Rect(x + lx, y - 44, 6, 44), horse);
+        c.Fill(Path.RoundRect(x - 40, y - 90, 110, 56, 10), body);
+        c.Fill(new Path().MoveTo(x + 10, y - 90).QuadTo(x + 40, y - 140, x + 74, y - 130).LineTo(x + 70, y - 90).Close(), body);
+        c.Fill(Path.Circle(x - 20, y - 20, 22).Outline(5).Add(Path.Circle(x + 50, y - 24, 26).Outline(5)), s.Col("c84a3a", 1));
+    }
 }
