@@ -1,4 +1,5 @@
 using WordZarvel.Engine;
+using WordZarvel.Game;
 
 namespace WordZarvel;
 
@@ -8,17 +9,19 @@ internal static class Boot
     public static void Start(string? scene)
     {
         Placeholder.Register();
-        var first = scene ?? "Placeholder";
+        BootCore.OnEngineStart();
+        GameScenes.RegisterAll();
+        var first = scene ?? (GameScenes.FirstScene is { Length: > 0 } s ? s : "Placeholder");
         if (!SceneManager.IsRegistered(first))
         {
             Log.Error($"Scene '{first}' does not exist; opening the start screen");
-            first = "Placeholder";
+            first = GameScenes.FirstScene is { Length: > 0 } f ? f : "Placeholder";
         }
         SceneManager.LoadSceneNow(first);
     }
 }
 
-/// <summary>A plain animated frame that proves the loop until the game's screens exist.</summary>
+/// <summary>A plain animated frame shown when no game scene is registered.</summary>
 internal sealed class Placeholder : IFrameSystem
 {
     static readonly Placeholder instance = new();
