@@ -18,9 +18,9 @@ public static partial class GameScenes
     }
 
     /// <summary>The scene the game opens with.</summary>
-    public static string FirstScene => SceneManager.IsRegistered(nameof(SceneNames.SplashScene)) ? nameof(SceneNames.SplashScene)
-        : SceneManager.IsRegistered(nameof(SceneNames.MainScene)) ? nameof(SceneNames.MainScene)
-        : SceneManager.IsRegistered(nameof(SceneNames.GameScene)) ? nameof(SceneNames.GameScene) : "";
+    public static string FirstScene => SceneManager.IsRegistered(nameof(ConstantsQV.SceneNames.SplashScene)) ? nameof(ConstantsQV.SceneNames.SplashScene)
+        : SceneManager.IsRegistered(nameof(ConstantsQV.SceneNames.MainScene)) ? nameof(ConstantsQV.SceneNames.MainScene)
+        : SceneManager.IsRegistered(nameof(ConstantsQV.SceneNames.GameScene)) ? nameof(ConstantsQV.SceneNames.GameScene) : "";
 
     static partial void RegisterSplash();
     static partial void RegisterMain();
