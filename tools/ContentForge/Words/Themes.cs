@@ -1,0 +1,85 @@
+using System.Text;
+
+namespace ContentForge.Words;
+
+public sealed record Theme(string Id, string Title, IReadOnlyList<string> Words, int Line);
+
+/// <summary>One language's themes, its alphabet and letter weights, read from content/sources/themes/&lt;lang&gt;.tsv.</summary>
+public sealed class ThemeSet
+{
+    public required string Lang { get; init; }
+    public required string Path { get; init; }
+    public required IReadOnlyList<Theme> Themes { get; init; }
+    public required IReadOnlyList<string> Errors { get; init; }
+    /// <summary>Letter → how often it occurs over all theme words; the filler letters follow these weights.</summary>
+    public required SortedDictionary<char, int> LetterCounts { get; init; }
+
+    public string Alphabet => new(LetterCounts.Keys.ToArray());
+
+    public static string FileOf(string lang) => System.IO.Path.Combine(Forge.Sources, "themes", lang + ".tsv");
+
+    public static IEnumerable<string> PresentLanguages() => Languages.All.Where(l => File.Exists(FileOf(l)));
+
+    public static ThemeSet Load(string lang) => Parse(lang, FileOf(lang), File.ReadAllLines(FileOf(lang), Encoding.UTF8));
+
+    public static ThemeSet Parse(string lang, string path, string[] lines)
+    {
+        var errors = new List<string>();
+        var themes = new List<Theme>();
+        var ids = new HashSet<string>(StringComparer.Ordinal);
+        var counts = new SortedDictionary<char, int>();
+        string rel = System.IO.Path.GetRelativePath(Forge.RepoRoot, path);
+        for (int i = 0; i < lines.Length; i++)
+        {
+            string line = lines[i].TrimEnd('\r');
+            string at = $"{rel}:{i + 1}";
+            if (line.Length > 0 && line[0] == '\uFEFF') line = line[1..];
+            if (line.Trim().Length == 0 || line.TrimStart().StartsWith('#')) continue;
+            var f = line.Split('\t');
+            if (f.Length != 3) { errors.Add($"{at}: expected 3 tab-separated fields, found {f.Length}"); continue; }
+            string id = f[0].Trim(), title = f[1].Trim();
+            if (id.Length == 0 || !id.All(c => c is (>= 'a' and <= 'z') or (>= '0' and <= '9') or '_'))
+                errors.Add($"{at}: id '{id}' is not snake_case ASCII");
+            if (!ids.Add(id)) { errors.Add($"{at}: id '{id}' occurs twice"); continue; }
+            if (title.Length == 0) { errors.Add($"{at}: empty title"); continue; }
+            var words = new List<string>();
+            var seen = new HashSet<string>(StringComparer.Ordinal);
+            foreach (var raw in f[2].Split(' ', StringSplitOptions.RemoveEmptyEntries))
+            {
+                var cells = Languages.ToCells(lang, raw, out var why);
+                if (cells == null) { errors.Add($"{at}: word '{raw}': {why}"); continue; }
+                if (cells.Length < Languages.MinLength(lang) || cells.Length > Languages.MaxLength)
+                { errors.Add($"{at}: word '{raw}' has {cells.Length} letters"); continue; }
+                if (!seen.Add(cells)) { errors.Add($"{at}: word '{raw}' occurs twice"); continue; }
+                words.Add(cells);
+            }
+            if (f[2].Contains("  ")) errors.Add($"{at}: double space between words");
+            foreach (var w in words)
+                foreach (var c in w) counts[c] = counts.GetValueOrDefault(c) + 1;
+            themes.Add(new Theme(id, title.Normalize(NormalizationForm.FormC), words, i + 1));
+        }
+        return new ThemeSet { Lang = lang, Path = path, Themes = themes, Errors = errors, LetterCounts = counts };
+    }
+}
+
+/// <summary>Words that must never be readable in a grid, in any direction.</summary>
+public static class BadWords
+{
+    public static string FileOf(string lang) => Path.Combine(Forge.Sources, "badwords", lang + ".txt");
+
+    public static IReadOnlyList<string> Load(string lang)
+    {
+        var path = FileOf(lang);
+        if (!File.Exists(path)) return [];
+        var list = new SortedSet<string>(StringComparer.Ordinal);
+        foreach (var line0 in File.ReadAllLines(path, Encoding.UTF8))
+        {
+            var line = line0.Trim();
+            if (line.Length == 0 || line.StartsWith('#')) continue;
+            var upper = line.ToUpper(Languages.Culture(lang));
+            var cells = Languages.ToCells(lang, upper, out _);
+            if (cells != null && cells.Length >= 3) list.Add(cells);
+        }
+        return list.ToList();
+    }
+}
