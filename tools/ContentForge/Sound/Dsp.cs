@@ -133,16 +133,6 @@ public static class Dsp
         return o;
     }
 
-    /// <summary>Gentle soft clip for the music bus; keeps sums of voices from ever hitting full scale.</summary>
-    public static void SoftClip(float[] b, double ceiling)
-    {
-        for (int i = 0; i < b.Length; i++)
-        {
-            double x = b[i] / ceiling;
-            b[i] = (float)(ceiling * Math.Tanh(x));
-        }
-    }
-
     // ---------- envelopes ----------
 
     /// <summary>Attack-decay-sustain-release value at time t for a note held for `hold` seconds.</summary>

@@ -47,6 +47,8 @@ public sealed record Style(string Name, int Key, int[] Scale, double Bpm, int Be
     public double DrumGain { get; init; } = 0.45;
     public double ReverbMix { get; init; } = 0.35;
     public int Seed { get; init; } = 1;
+    /// <summary>The last theme of each round gets a second voice a third below; off for the modal, single-line traditions.</summary>
+    public bool Harmony { get; init; } = true;
     /// <summary>Gong-like stroke every N bars (0 = none).</summary>
     public int GongEvery { get; init; }
     public Voice? GongVoice { get; init; }
@@ -117,7 +119,13 @@ public static class Music
             // the contrast section of each round takes the second lead
             int barNo = (int)(n.Beat / s.Beats);
             var voice = s.Lead2 != null && barNo % 32 / 8 == 2 ? s.Lead2 : s.Lead;
-            Mix(mix, voice(sr, Midi(n.Midi), n.Dur * beat, n.Vel, rng), sr, t, s.LeadGain);
+            t += rng.Range(-0.004, 0.004);
+            Mix(mix, voice(sr, Midi(n.Midi), n.Dur * beat, n.Vel, rng), sr, Math.Max(0, t), s.LeadGain);
+            if (s.Harmony && barNo % 32 >= 24)
+            {
+                int below = ScaleStep(s, n.Midi, -2);
+                Mix(mix, voice(sr, Midi(below), n.Dur * beat, n.Vel * 0.8, rng), sr, Math.Max(0, t + 0.006), s.LeadGain * 0.45);
+            }
         }
 
         for (int b = 0; b < bars; b++)
@@ -165,7 +173,6 @@ public static class Music
         // gentle, even loudness across tracks; never above -3 dBFS
         double g = Math.Min(Db(-20) / Rms(outp), Db(-3.5) / Peak(outp));
         Scale(outp, g);
-        SoftClip(outp, Db(-1.5));
         return outp;
     }
 
@@ -176,6 +183,16 @@ public static class Music
         foreach (var x in b) m += x;
         m /= b.Length;
         for (int i = 0; i < b.Length; i++) b[i] -= (float)m;
+    }
+
+    /// <summary>The note `steps` scale degrees away from midi (midi itself need not be in the scale).</summary>
+    static int ScaleStep(Style s, int midi, int steps)
+    {
+        bool In(int n) => s.Scale.Contains(((n - s.Key) % 12 + 12) % 12);
+        int n = midi, dir = Math.Sign(steps);
+        for (int k = 0; k < Math.Abs(steps); k++)
+            do n += dir; while (!In(n));
+        return n;
     }
 
     static List<int> ChordNotes(Style s, Chord ch, int low)

@@ -91,7 +91,7 @@ public static class Styles
         {
             Lead = Sitar, Lead2 = Bansuri, Range = (62, 81), Drone = true, Tanpura = true, PadGain = 0.22, LeadGain = 0.85,
             Drums = [(0, "ge", 0.7), (0, "na", 0.6), (1, "na", 0.5), (1.5, "tin", 0.35), (2, "na", 0.55), (3, "ge", 0.55), (3, "na", 0.5), (3.5, "tin", 0.35)],
-            DrumGain = 0.4, ReverbMix = 0.35, Seed = 41,
+            DrumGain = 0.4, ReverbMix = 0.35, Harmony = false, Seed = 41,
         },
         // son: piano montuno, clave, tumbao
         new("havana", 60, Major, 104, 4,
@@ -112,7 +112,7 @@ public static class Styles
             Lead = Ney, Lead2 = Qanun, Range = (62, 81), Comp = Comp.Arpeggio, CompVoice = Oud, CompLow = 50, CompGain = 0.3,
             Drone = true, PadGain = 0.15, LeadGain = 0.75,
             Drums = [(0, "doum", 0.7), (0.5, "tek", 0.4), (1.5, "tek", 0.45), (2, "doum", 0.6), (3, "tek", 0.45), (3.5, "tek", 0.3)],
-            DrumGain = 0.4, ReverbMix = 0.4, Seed = 61,
+            DrumGain = 0.4, ReverbMix = 0.4, Harmony = false, Seed = 61,
         },
         // island lilt: steel pan, marimba off-beats
         new("maldives_phuket", 65, Major, 96, 4,
@@ -141,7 +141,7 @@ public static class Styles
         {
             Lead = Shakuhachi, Lead2 = Koto, Range = (62, 81), Comp = Comp.Koto, CompVoice = Koto, CompLow = 50, CompGain = 0.45,
             PadVoice = WarmPad, PadGain = 0.1, LeadGain = 0.75,
-            Drums = [(0, "taiko", 0.45), (2.5, "wood", 0.2)], ReverbMix = 0.45, Seed = 91,
+            Drums = [(0, "taiko", 0.45), (2.5, "wood", 0.2)], ReverbMix = 0.45, Harmony = false, Seed = 91,
         },
         // Andalusian cadence: guitar and palmas
         new("madrid", 64, Phrygian, 112, 3,
@@ -177,7 +177,7 @@ public static class Styles
         {
             Lead = Oud, Lead2 = Ney, Range = (60, 79), PadVoice = WarmPad, PadGain = 0.18, Bass = BassLine.Root, LeadGain = 0.95,
             Drums = [(0, "doum", 0.7), (0.5, "tek", 0.35), (1.5, "doum", 0.5), (2, "doum", 0.55), (3, "tek", 0.45), (3.5, "tek", 0.3)],
-            DrumGain = 0.4, ReverbMix = 0.35, Seed = 131,
+            DrumGain = 0.4, ReverbMix = 0.35, Harmony = false, Seed = 131,
         },
         // northern folk dance in 3/4: fiddle-like lead, harp, drone
         new("stockholm_dubrovnik", 62, Dorian, 120, 3,
@@ -213,7 +213,7 @@ public static class Styles
             Lead = Saron, Lead2 = BellV, Range = (64, 83), Rhythms = [[1, 1, 1, 1], [2, 1, 1], [1, 1, 2], [2, 2]],
             Comp = Comp.Kotekan, CompVoice = Gender, CompGain = 0.3, GongEvery = 4, GongVoice = Gong, PadGain = 0.3, LeadGain = 0.7,
             Drums = [(0, "madal", 0.45), (1.5, "madal", 0.3), (2.5, "madal", 0.35), (3.5, "tek", 0.2)], DrumGain = 0.35,
-            ReverbMix = 0.45, Seed = 171,
+            ReverbMix = 0.45, Harmony = false, Seed = 171,
         },
         // mountain calm: singing bowls, drone, bamboo flute, madal
         new("kathmandu", 60, MajorPenta, 66, 4,
@@ -222,7 +222,7 @@ public static class Styles
         {
             Lead = Bansuri, Lead2 = BellV, Range = (67, 86), Drone = true, PadGain = 0.2, GongEvery = 2, GongVoice = Bowl, LeadGain = 0.8,
             Drums = [(0, "madal", 0.4), (1.5, "madal", 0.3), (2, "madal", 0.35), (3, "madal", 0.3), (3.5, "madal", 0.2)], DrumGain = 0.35,
-            ReverbMix = 0.5, Seed = 181,
+            ReverbMix = 0.5, Harmony = false, Seed = 181,
         },
     ];
 }
