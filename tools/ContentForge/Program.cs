@@ -1,4 +1,5 @@
 using System.Reflection;
+using System.Runtime.CompilerServices;
 
 namespace ContentForge;
 
@@ -20,9 +21,12 @@ public static class Forge
     public static string Resources => Path.Combine(RepoRoot, "content", "Resources");
     public static string Previews => Path.Combine(RepoRoot, "content", "previews");
 
+    static string SourceFolder([CallerFilePath] string path = "") => Path.GetDirectoryName(path) ?? "";
+
     static string FindRoot()
     {
-        foreach (var start in new[] { Environment.CurrentDirectory, AppContext.BaseDirectory })
+        // builds outside the tree (artifacts folders) still find it through the source path
+        foreach (var start in new[] { Environment.CurrentDirectory, AppContext.BaseDirectory, SourceFolder() })
         {
             for (var d = new DirectoryInfo(start); d != null; d = d.Parent)
                 if (File.Exists(Path.Combine(d.FullName, "WordZarvel.slnx"))) return d.FullName;
