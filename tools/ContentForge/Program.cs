@@ -26,7 +26,7 @@ public static class Forge
     static string FindRoot()
     {
         // builds outside the tree (artifacts folders) still find it through the source path
-        foreach (var start in new[] { Environment.CurrentDirectory, AppContext.BaseDirectory, SourceFolder() })
+        foreach (var start in new[] { Environment.CurrentDirectory, AppContext.BaseDirectory, SourceFolder() }.Where(s => s.Length > 0))
         {
             for (var d = new DirectoryInfo(start); d != null; d = d.Parent)
                 if (File.Exists(Path.Combine(d.FullName, "WordZarvel.slnx"))) return d.FullName;
