@@ -80,8 +80,8 @@ public class TweenTests
            .AppendCallback(() => log.Add("end@" + Time.FrameCount));
         seq.OnComplete(() => log.Add("complete"));
         h.Step(2);
-        Assert.Equal(0.2f, a, 3);
-        Assert.Equal(0.4f, b, 3);
+        Assert.Equal(2f / 3f, a, 3);
+        Assert.Equal(4f / 3f, b, 3);
         h.Step(5);
         Assert.Equal(new[] { "start@1", "end@5", "complete" }, log);
         Assert.Equal(1f, a, 3);

@@ -34,9 +34,11 @@ public sealed class AudioSource : Component
         if (PlayOnAwake) Play();
     }
 
+    /// <summary>Starts the clip from the beginning on the main voice; one-shots go on.</summary>
     public void Play()
     {
-        Stop();
+        if (voice != 0) AudioDevice.Backend.Stop(voice);
+        voice = 0;
         if (Clip == null) return;
         voice = AudioDevice.Backend.Play(Clip, Effective(), Loop);
     }
