@@ -1,52 +1,274 @@
 using System.Numerics;
+using System.Runtime.CompilerServices;
+using System.Runtime.InteropServices;
+using Raylib_cs;
 using WordZarvel.Engine;
+using WordZarvel.Engine.UI;
 using Rl = Raylib_cs.Raylib;
 using RlColor = Raylib_cs.Color;
 using RlRect = Raylib_cs.Rectangle;
+using Color = WordZarvel.Engine.Color;
+using Font = WordZarvel.Engine.UI.Font;
+using Image = WordZarvel.Engine.UI.Image;
 
 namespace WordZarvel.Engine.Raylib;
 
-/// <summary>Replays a frame's draw list in the window, with its own clip stack (scissor regions don't nest).</summary>
+/// <summary>
+/// Replays a frame's draw list in the window. Within each clip scope it groups commands that use the
+/// same texture (shapes, each font atlas, each image) as long as no draw in between overlaps them, so a
+/// busy screen costs a few draw calls; it keeps its own clip stack (scissor regions don't nest).
+/// </summary>
 public static class DrawReplay
 {
     static readonly Stack<RlRect> clips = new();
+    static readonly List<int> order = new();
+    static readonly List<Batch> batches = new();
+    static readonly Stack<Batch> spare = new();
+    static readonly ConditionalWeakTable<GlyphRun, object> checkedRuns = new();
+    static readonly object seen = new();
+
+    /// <summary>Draw calls of the last frame (texture switches and clip changes), for the benchmark.</summary>
+    public static int LastBatchCount { get; private set; }
+
+    sealed class Batch
+    {
+        public uint Texture;
+        public int Layer;
+        public readonly List<int> Items = new();
+        public readonly List<RectF> Bounds = new();
+        public void Clear() { Items.Clear(); Bounds.Clear(); }
+    }
+
+    // GPU objects die with the window; a later window starts afresh
+    static DrawReplay() => WindowHost.Closing += Unload;
 
     public static void Replay(DrawList list, Matrix3x2 canvasToScreen)
     {
+        Ui.ScreenScale = Scale(canvasToScreen);
+        Rlgl.DisableBackfaceCulling();
+        EnsureGlyphs(list);
         clips.Clear();
-        foreach (ref readonly var c in System.Runtime.InteropServices.CollectionsMarshal.AsSpan(list.Items))
+        LastBatchCount = 0;
+        var items = CollectionsMarshal.AsSpan(list.Items);
+        int start = 0;
+        for (int i = 0; i <= items.Length; i++)
         {
-            switch (c.Kind)
+            if (i < items.Length && items[i].Kind != DrawKind.PushClip && items[i].Kind != DrawKind.PopClip) continue;
+            DrawScope(items, start, i, canvasToScreen);
+            start = i + 1;
+            if (i == items.Length) break;
+            ref readonly var c = ref items[i];
+            Rlgl.DrawRenderBatchActive();
+            if (c.Kind == DrawKind.PushClip)
             {
-                case DrawKind.FillRect:
-                {
-                    var r = ToScreen(c.Rect, canvasToScreen);
-                    if (c.Radius > 0)
-                        Rl.DrawRectangleRounded(r, Math.Clamp(2 * c.Radius * Scale(canvasToScreen) / MathF.Min(r.Width, r.Height), 0, 1), 8, Rgba(c.Color));
-                    else Rl.DrawRectangleRec(r, Rgba(c.Color));
-                    break;
-                }
-                case DrawKind.PushClip:
-                {
-                    var r = ToScreen(c.Rect, canvasToScreen);
-                    if (clips.Count > 0) r = Intersect(clips.Peek(), r);
-                    clips.Push(r);
-                    Scissor(r);
-                    break;
-                }
-                case DrawKind.PopClip:
-                    if (clips.Count > 0) clips.Pop();
-                    if (clips.Count > 0) Scissor(clips.Peek()); else Rl.EndScissorMode();
-                    break;
+                var r = ToScreen(c.Rect, canvasToScreen);
+                if (clips.Count > 0) r = Intersect(clips.Peek(), r);
+                clips.Push(r);
+                Scissor(r);
+            }
+            else
+            {
+                if (clips.Count > 0) clips.Pop();
+                if (clips.Count > 0) Scissor(clips.Peek()); else Rl.EndScissorMode();
             }
         }
         if (clips.Count > 0) Rl.EndScissorMode();
+        Rlgl.SetTexture(0);
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.EnableBackfaceCulling();
+    }
+
+    /// <summary>Every code point about to be drawn is in its font's atlas before drawing starts.</summary>
+    static void EnsureGlyphs(DrawList list)
+    {
+        foreach (ref readonly var c in CollectionsMarshal.AsSpan(list.Items))
+        {
+            if (c.Kind != DrawKind.Glyphs || c.Glyphs == null || checkedRuns.TryGetValue(c.Glyphs, out _)) continue;
+            foreach (ref readonly var g in c.Glyphs.Glyphs.AsSpan()) FontCache.Want(g.FontId, g.CodePoint);
+            checkedRuns.AddOrUpdate(c.Glyphs, seen);
+        }
+        FontCache.RebuildPending();
+    }
+
+    static uint KeyOf(in DrawCommand c)
+    {
+        switch (c.Kind)
+        {
+            case DrawKind.Quad: return TextureCache.Id(c.Texture);
+            case DrawKind.Texture: return TextureCache.Id(c.Texture);
+            case DrawKind.FillRect: return c.Radius > 0 ? TextureCache.Id(Image.RoundCorner) : TextureCache.Id(null);
+            case DrawKind.Glyphs:
+                var gl = c.Glyphs?.Glyphs;
+                return gl != null && gl.Length > 0 ? FontCache.TextureId(gl[0].FontId) : 0;
+            case DrawKind.Text: return FontCache.TextureId(c.FontId != 0 ? c.FontId : Font.Default?.Id ?? 0);
+            default: return 0;
+        }
+    }
+
+    static void DrawScope(ReadOnlySpan<DrawCommand> items, int from, int to, Matrix3x2 m)
+    {
+        if (to <= from) return;
+        foreach (var b in batches) { b.Clear(); spare.Push(b); }
+        batches.Clear();
+        order.Clear();
+        for (int i = from; i < to; i++) order.Add(i);
+        // layers first (stable), then same-texture runs that nothing in between overlaps
+        bool layered = false;
+        for (int i = from; i < to; i++) if (items[i].Layer != items[from].Layer) { layered = true; break; }
+        if (layered)
+        {
+            var arr = order.ToArray();
+            var keys = new (int layer, int idx)[arr.Length];
+            for (int i = 0; i < arr.Length; i++) keys[i] = (items[arr[i]].Layer, arr[i]);
+            Array.Sort(keys);
+            order.Clear();
+            foreach (var k in keys) order.Add(k.idx);
+        }
+        foreach (var idx in order)
+        {
+            ref readonly var c = ref items[idx];
+            uint key = KeyOf(c);
+            var bounds = c.Bounds;
+            Batch? target = null;
+            for (int b = batches.Count - 1, looked = 0; b >= 0 && looked < 12; b--, looked++)
+            {
+                var cand = batches[b];
+                if (cand.Texture == key && cand.Layer == c.Layer) { target = cand; break; }
+                if (cand.Layer != c.Layer || Overlaps(cand.Bounds, bounds)) break;
+            }
+            if (target == null)
+            {
+                target = spare.Count > 0 ? spare.Pop() : new Batch();
+                target.Texture = key; target.Layer = c.Layer;
+                batches.Add(target);
+            }
+            target.Items.Add(idx);
+            target.Bounds.Add(bounds);
+        }
+        foreach (var b in batches)
+        {
+            LastBatchCount++;
+            foreach (var idx in b.Items) DrawOne(items[idx], m);
+        }
+    }
+
+    static bool Overlaps(List<RectF> rects, RectF r)
+    {
+        foreach (var x in rects) if (x.Overlaps(r)) return true;
+        return false;
+    }
+
+    static void DrawOne(in DrawCommand c, Matrix3x2 m)
+    {
+        switch (c.Kind)
+        {
+            case DrawKind.Quad:
+            {
+                uint tex = TextureCache.Id(c.Texture);
+                Quad(tex, Vector2.Transform(c.P0, m), Vector2.Transform(c.P1, m), Vector2.Transform(c.P2, m), Vector2.Transform(c.P3, m),
+                    c.Uv0, c.Uv1, c.Uv2, c.Uv3, c.Color, c.Color1, c.Color2, c.Color3);
+                break;
+            }
+            case DrawKind.FillRect:
+            {
+                var r = c.Rect;
+                if (c.Radius > 0) Sliced(r, Math.Min(c.Radius, Math.Min(r.W, r.H) / 2), c.Color, m);
+                else RectQuad(TextureCache.Id(null), r, Vector2.Zero, Vector2.One, c.Color, m);
+                break;
+            }
+            case DrawKind.Texture:
+            {
+                var t = c.Texture;
+                float tw = Math.Max(1, t?.Width ?? 1), th = Math.Max(1, t?.Height ?? 1);
+                var s = c.Source.W > 0 ? c.Source : new RectF(0, 0, tw, th);
+                RectQuad(TextureCache.Id(t), c.Rect, new Vector2(s.X / tw, s.Y / th), new Vector2(s.XMax / tw, s.YMax / th), c.Color, m);
+                break;
+            }
+            case DrawKind.Glyphs when c.Glyphs != null:
+                Glyphs(c.Glyphs.Glyphs, c.Transform * m, c.Color);
+                break;
+            case DrawKind.Text when c.Text != null:
+            {
+                var font = Font.ById(c.FontId) ?? Font.Default;
+                if (font == null) break;
+                var run = new List<PlacedGlyph>();
+                float x = c.Rect.X;
+                foreach (var r in c.Text.EnumerateRunes())
+                {
+                    FontCache.Want(font.Id, r.Value);
+                    run.Add(new PlacedGlyph { CodePoint = r.Value, X = x, Baseline = c.Rect.Y, Size = c.FontSize, UseTint = true, FontId = font.Id });
+                    x += font.Advance(r.Value, c.FontSize) + c.Spacing;
+                }
+                Glyphs(run.ToArray(), m, c.Color);
+                break;
+            }
+        }
+    }
+
+    static void Glyphs(PlacedGlyph[] glyphs, Matrix3x2 m, Color tint)
+    {
+        int fontId = -1;
+        FontCache.Entry? e = null;
+        foreach (ref readonly var g in glyphs.AsSpan())
+        {
+            if (g.FontId != fontId) { fontId = g.FontId; e = FontCache.Get(fontId); }
+            if (e == null || !e.Index.TryGetValue(g.CodePoint, out int gi)) continue;
+            var info = e.Info[gi]; var rec = e.Recs[gi];
+            if (rec.Width <= 0 || rec.Height <= 0) continue;
+            float k = g.Size * e.UnitsToAtlas;
+            float pad = e.Padding;
+            float top = g.Baseline + e.AscentPerEm * g.Size - (info.OffsetY - pad) * k;
+            float left = g.X + (info.OffsetX - pad) * k;
+            float w = (rec.Width + 2 * pad) * k, h = (rec.Height + 2 * pad) * k;
+            float u0 = (rec.X - pad) / e.AtlasW, v0 = (rec.Y - pad) / e.AtlasH;
+            float u1 = (rec.X + rec.Width + pad) / e.AtlasW, v1 = (rec.Y + rec.Height + pad) / e.AtlasH;
+            var col = g.UseTint ? tint : g.Color.Fade(tint.Af);
+            Quad(e.TextureId,
+                Vector2.Transform(new Vector2(left, top - h), m), Vector2.Transform(new Vector2(left, top), m),
+                Vector2.Transform(new Vector2(left + w, top), m), Vector2.Transform(new Vector2(left + w, top - h), m),
+                new Vector2(u0, v1), new Vector2(u0, v0), new Vector2(u1, v0), new Vector2(u1, v1), col, col, col, col);
+        }
+    }
+
+    static void RectQuad(uint tex, RectF r, Vector2 uvMin, Vector2 uvMax, Color c, Matrix3x2 m) =>
+        Quad(tex, Vector2.Transform(new Vector2(r.X, r.Y), m), Vector2.Transform(new Vector2(r.X, r.YMax), m),
+            Vector2.Transform(new Vector2(r.XMax, r.YMax), m), Vector2.Transform(new Vector2(r.XMax, r.Y), m),
+            new Vector2(uvMin.X, uvMax.Y), uvMin, new Vector2(uvMax.X, uvMin.Y), uvMax, c, c, c, c);
+
+    static void Sliced(RectF r, float rad, Color c, Matrix3x2 m)
+    {
+        uint tex = TextureCache.Id(Image.RoundCorner);
+        float[] xs = { r.X, r.X + rad, r.XMax - rad, r.XMax }, ys = { r.Y, r.Y + rad, r.YMax - rad, r.YMax };
+        float[] us = { 0, 0.5f, 0.5f, 1 }, vs = { 1, 0.5f, 0.5f, 0 };
+        for (int iy = 0; iy < 3; iy++)
+            for (int ix = 0; ix < 3; ix++)
+                RectQuad(tex, new RectF(xs[ix], ys[iy], xs[ix + 1] - xs[ix], ys[iy + 1] - ys[iy]),
+                    new Vector2(us[ix], vs[iy + 1]), new Vector2(us[ix + 1], vs[iy]), c, m);
+    }
+
+    /// <summary>Corners given bottom-left, top-left, top-right, bottom-right (as on the canvas), already in window pixels.</summary>
+    static void Quad(uint tex, Vector2 p0, Vector2 p1, Vector2 p2, Vector2 p3, Vector2 t0, Vector2 t1, Vector2 t2, Vector2 t3,
+        Color c0, Color c1, Color c2, Color c3)
+    {
+        if (c0.A == 0 && c1.A == 0 && c2.A == 0 && c3.A == 0) return;
+        Rlgl.CheckRenderBatchLimit(4);
+        Rlgl.SetTexture(tex);
+        Rlgl.Begin(DrawMode.Quads);
+        Vertex(p1, t1, c1); Vertex(p0, t0, c0); Vertex(p3, t3, c3); Vertex(p2, t2, c2);
+        Rlgl.End();
+    }
+
+    static void Vertex(Vector2 p, Vector2 t, Color c)
+    {
+        Rlgl.Color4ub(c.R, c.G, c.B, c.A);
+        Rlgl.TexCoord2f(t.X, t.Y);
+        Rlgl.Vertex2f(p.X, p.Y);
     }
 
     static void Scissor(RlRect r)
     {
         Rl.EndScissorMode();
-        Rl.BeginScissorMode((int)MathF.Round(r.X), (int)MathF.Round(r.Y), (int)MathF.Round(r.Width), (int)MathF.Round(r.Height));
+        Rl.BeginScissorMode((int)MathF.Round(r.X), (int)MathF.Round(r.Y), Math.Max(0, (int)MathF.Round(r.Width)), Math.Max(0, (int)MathF.Round(r.Height)));
     }
 
     internal static float Scale(Matrix3x2 m) => MathF.Sqrt(m.M11 * m.M11 + m.M12 * m.M12);
@@ -67,4 +289,11 @@ public static class DrawReplay
     }
 
     internal static RlColor Rgba(Color c) => new(c.R, c.G, c.B, c.A);
+
+    /// <summary>Drops every uploaded texture and font atlas (before the window closes).</summary>
+    public static void Unload()
+    {
+        TextureCache.Clear();
+        FontCache.Clear();
+    }
 }

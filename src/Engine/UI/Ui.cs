@@ -1,0 +1,249 @@
+using System.Numerics;
+using System.Runtime.CompilerServices;
+
+namespace WordZarvel.Engine.UI;
+
+/// <summary>The UI's frame work: layout before input and before drawing, pointer routing, the draw list.</summary>
+public static class Ui
+{
+    static readonly UiSystem system = new();
+
+#pragma warning disable CA2255 // the UI must run in every host and test without a set-up call
+    [ModuleInitializer]
+    internal static void Init() => EnsureRegistered();
+#pragma warning restore CA2255
+
+    /// <summary>Registers the UI frame system (done on load; harmless to repeat).</summary>
+    public static void EnsureRegistered() => EngineLoop.Register(system);
+
+    /// <summary>Canvas units to window pixels, as the window host last reported (1 without a window).</summary>
+    public static float ScreenScale { get; set; } = 1f;
+
+    sealed class UiSystem : IFrameSystem
+    {
+        public int Order => -100;
+        public void Reset() => EventSystem.Reset();
+        public void OnInput()
+        {
+            LayoutRebuilder.RebuildAll();
+            EventSystem.Process(Input.Current);
+        }
+        public void Render(DrawList list)
+        {
+            LayoutRebuilder.RebuildAll();
+            UiRenderer.Draw(list);
+        }
+    }
+}
+
+/// <summary>
+/// The root of a drawn UI tree. A root canvas covers the 1080x1920 reference; canvases draw in
+/// <see cref="SortOrder"/> order (popups and ad overlays use higher orders). A nested canvas draws with its
+/// parent unless it sets <see cref="OverrideSorting"/>.
+/// </summary>
+public sealed class Canvas : Component
+{
+    internal static readonly List<Canvas> Active = new();
+    static long nextSerial;
+    internal long serial;
+    int sortOrder;
+
+    public int SortOrder { get => sortOrder; set => sortOrder = value; }
+    public bool OverrideSorting { get; set; }
+    /// <summary>Canvas units to window pixels.</summary>
+    public float ScaleFactor => Ui.ScreenScale;
+    public static Vector2 ReferenceResolution => RectTransform.RootSize;
+
+    protected internal override void Awake()
+    {
+        if (GameObject.Parent == null) Rect.Stretch();
+    }
+
+    protected internal override void OnEnable() { serial = ++nextSerial; Active.Add(this); }
+    protected internal override void OnDisable() => Active.Remove(this);
+
+    /// <summary>Drawn as its own layer (root, or nested with its own sort order)?</summary>
+    internal bool IsLayerRoot => OverrideSorting || GameObject.Parent?.GetComponentInParent<Canvas>() == null;
+
+    internal static void Reset() => Active.Clear();
+
+    /// <summary>Canvases that draw as layers, bottom first.</summary>
+    internal static List<Canvas> Ordered(List<Canvas> into)
+    {
+        into.Clear();
+        foreach (var c in Active) if (c.IsActiveAndEnabled && c.IsLayerRoot) into.Add(c);
+        into.Sort(static (a, b) =>
+        {
+            int s = a.SortOrder.CompareTo(b.SortOrder);
+            if (s != 0) return s;
+            int ra = a.GameObject.Root.SiblingIndex, rb = b.GameObject.Root.SiblingIndex;
+            return ra != rb ? ra.CompareTo(rb) : a.serial.CompareTo(b.serial);
+        });
+        return into;
+    }
+}
+
+/// <summary>Fades a subtree and decides whether it takes the pointer and whether its controls respond.</summary>
+public sealed class CanvasGroup : Component
+{
+    float alpha = 1f;
+    public float Alpha { get => alpha; set => alpha = Math.Clamp(value, 0f, 1f); }
+    public bool Interactable { get; set; } = true;
+    public bool BlocksRaycasts { get; set; } = true;
+    /// <summary>Stops the groups above from affecting this subtree.</summary>
+    public bool IgnoreParentGroups { get; set; }
+}
+
+/// <summary>Clips the subtree to this rectangle (its canvas-aligned bounds when turned); masks nest.</summary>
+public sealed class RectMask : Component
+{
+    /// <summary>Extra room around the rectangle, canvas units (left, bottom, right, top).</summary>
+    public Vector4 Padding { get; set; }
+
+    internal RectF CanvasClip(Matrix3x2 world)
+    {
+        var r = Rect.LocalRect;
+        r = new RectF(r.X - Padding.X, r.Y - Padding.Y, r.W + Padding.X + Padding.Z, r.H + Padding.Y + Padding.W);
+        var a = Vector2.Transform(r.Min, world); var b = Vector2.Transform(r.Max, world);
+        var c = Vector2.Transform(new Vector2(r.X, r.YMax), world); var d = Vector2.Transform(new Vector2(r.XMax, r.Y), world);
+        float x0 = MathF.Min(MathF.Min(a.X, b.X), MathF.Min(c.X, d.X)), x1 = MathF.Max(MathF.Max(a.X, b.X), MathF.Max(c.X, d.X));
+        float y0 = MathF.Min(MathF.Min(a.Y, b.Y), MathF.Min(c.Y, d.Y)), y1 = MathF.Max(MathF.Max(a.Y, b.Y), MathF.Max(c.Y, d.Y));
+        return new RectF(x0, y0, x1 - x0, y1 - y0);
+    }
+
+    internal bool Contains(Vector2 world)
+    {
+        var l = Rect.InverseTransformPoint(world);
+        var r = Rect.LocalRect;
+        return !float.IsNaN(l.X) && l.X >= r.X - Padding.X && l.Y >= r.Y - Padding.Y && l.X <= r.XMax + Padding.Z && l.Y <= r.YMax + Padding.W;
+    }
+}
+
+/// <summary>What a graphic draws with: the list, its local-to-canvas matrix and the inherited alpha.</summary>
+public sealed class UiDrawContext
+{
+    public DrawList List { get; internal set; } = null!;
+    public Matrix3x2 World { get; internal set; }
+    public float Alpha { get; internal set; } = 1f;
+    /// <summary>Left and right colours of a gradient effect on the graphic being drawn, if any.</summary>
+    internal (Color Left, Color Right, RectF Over)? Gradient;
+
+    Color Shade(Color c, Vector2 local)
+    {
+        if (Gradient is { } g)
+        {
+            float t = g.Over.W > 0 ? (local.X - g.Over.X) / g.Over.W : 0;
+            c = c.Multiply(Color.Lerp(g.Left, g.Right, t));
+        }
+        return c.Fade(Alpha);
+    }
+
+    /// <summary>A local rectangle with a texture region (uv, v down), or plain when texture is null.</summary>
+    public void Rect(RectF r, Texture2D? texture, Vector2 uvMin, Vector2 uvMax, Color color)
+    {
+        if (r.W <= 0 || r.H <= 0) return;
+        var m = World;
+        Vector2 l0 = new(r.X, r.Y), l1 = new(r.X, r.YMax), l2 = new(r.XMax, r.YMax), l3 = new(r.XMax, r.Y);
+        List.Quad(Vector2.Transform(l0, m), Vector2.Transform(l1, m), Vector2.Transform(l2, m), Vector2.Transform(l3, m),
+            texture, uvMin, uvMax, Shade(color, l0), Shade(color, l1), Shade(color, l2), Shade(color, l3));
+    }
+
+    public void Rect(RectF r, Color color) => Rect(r, null, Vector2.Zero, Vector2.One, color);
+
+    /// <summary>Any four local points with their own texture coordinates (fills); a triangle repeats its last point.</summary>
+    public void Quad(Vector2 l0, Vector2 l1, Vector2 l2, Vector2 l3, Vector2 uv0, Vector2 uv1, Vector2 uv2, Vector2 uv3, Texture2D? texture, Color color)
+    {
+        var m = World;
+        List.Add(new DrawCommand
+        {
+            Kind = DrawKind.Quad, Texture = texture,
+            P0 = Vector2.Transform(l0, m), P1 = Vector2.Transform(l1, m), P2 = Vector2.Transform(l2, m), P3 = Vector2.Transform(l3, m),
+            Uv0 = uv0, Uv1 = uv1, Uv2 = uv2, Uv3 = uv3,
+            Color = Shade(color, l0), Color1 = Shade(color, l1), Color2 = Shade(color, l2), Color3 = Shade(color, l3),
+        });
+    }
+
+    /// <summary>Nine parts: corners keep their size, edges stretch one way, the centre both.</summary>
+    public void Sliced(RectF r, Texture2D? texture, Vector2 uvMin, Vector2 uvMax, Vector4 border, Vector4 uvBorder, Color color, bool fillCenter = true)
+    {
+        // borders shrink together when the rectangle is smaller than they are
+        float sx = border.X + border.Z > r.W && border.X + border.Z > 0 ? r.W / (border.X + border.Z) : 1f;
+        float sy = border.Y + border.W > r.H && border.Y + border.W > 0 ? r.H / (border.Y + border.W) : 1f;
+        float s = MathF.Min(sx, sy);
+        float l = border.X * s, b = border.Y * s, rt = border.Z * s, t = border.W * s;
+        float[] xs = { r.X, r.X + l, r.XMax - rt, r.XMax };
+        float[] ys = { r.Y, r.Y + b, r.YMax - t, r.YMax };
+        float[] us = { uvMin.X, uvMin.X + uvBorder.X, uvMax.X - uvBorder.Z, uvMax.X };
+        float[] vs = { uvMax.Y, uvMax.Y - uvBorder.Y, uvMin.Y + uvBorder.W, uvMin.Y }; // v down, y up
+        for (int iy = 0; iy < 3; iy++)
+            for (int ix = 0; ix < 3; ix++)
+            {
+                if (!fillCenter && ix == 1 && iy == 1) continue;
+                var part = new RectF(xs[ix], ys[iy], xs[ix + 1] - xs[ix], ys[iy + 1] - ys[iy]);
+                Rect(part, texture, new Vector2(us[ix], vs[iy + 1]), new Vector2(us[ix + 1], vs[iy]), color);
+            }
+    }
+}
+
+/// <summary>Walks the canvases and turns every active graphic into draw commands, in hierarchy order.</summary>
+internal static class UiRenderer
+{
+    static readonly List<Canvas> canvases = new();
+    static readonly UiDrawContext ctx = new();
+
+    public static void Draw(DrawList list)
+    {
+        ctx.List = list;
+        foreach (var c in Canvas.Ordered(canvases))
+        {
+            var go = c.GameObject;
+            var parentWorld = go.Parent?.Rect.WorldMatrix ?? Matrix3x2.Identity;
+            Visit(go, parentWorld, InheritedAlpha(go), list, isLayerRoot: true);
+        }
+    }
+
+    static float InheritedAlpha(GameObject go)
+    {
+        float a = 1f;
+        for (var p = go.Parent; p != null; p = p.Parent)
+        {
+            var g = p.GetComponent<CanvasGroup>();
+            if (g == null) continue;
+            a *= g.Alpha;
+            if (g.IgnoreParentGroups) break;
+        }
+        return a;
+    }
+
+    static void Visit(GameObject go, Matrix3x2 parentWorld, float alpha, DrawList list, bool isLayerRoot)
+    {
+        if (!go.ActiveInHierarchy) return;
+        var comps = go.Components;
+        RectMask? mask = null;
+        for (int i = 0; i < comps.Count; i++)
+        {
+            var comp = comps[i];
+            if (comp.IsDestroyed || !comp.Enabled) continue;
+            if (comp is CanvasGroup g) alpha = g.IgnoreParentGroups ? g.Alpha : alpha * g.Alpha;
+            else if (comp is Canvas cv && !isLayerRoot && cv.OverrideSorting) return;
+            else if (comp is RectMask m) mask = m;
+        }
+        if (alpha <= 0.001f) return;
+        var world = go.Rect.LocalMatrix * parentWorld;
+        ctx.World = world;
+        ctx.Alpha = alpha;
+        for (int i = 0; i < comps.Count; i++)
+        {
+            if (comps[i] is Graphic gr && gr.IsActiveAndEnabled)
+            {
+                ctx.World = world; ctx.Alpha = alpha; ctx.Gradient = null;
+                try { gr.Populate(ctx); }
+                catch (Exception ex) { Log.Error($"Unhandled error drawing {gr.GetType().Name} on '{go.Path}': {ex}"); }
+            }
+        }
+        if (mask != null) list.PushClip(mask.CanvasClip(world));
+        var children = go.Children;
+        for (int i = 0; i < children.Count; i++) Visit(children[i], world, alpha, list, false);
+        if (mask != null) list.PopClip();
+    }
+}
