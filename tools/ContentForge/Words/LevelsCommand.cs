@@ -12,6 +12,7 @@ public sealed class LevelsCommand : IForgeCommand
         int rc = 0;
         foreach (var lang in langs)
         {
+            if (!File.Exists(ThemeSet.FileOf(lang))) { Console.Error.WriteLine($"{lang}: no theme file {ThemeSet.FileOf(lang)}"); rc = 1; continue; }
             var themes = ThemeSet.Load(lang);
             foreach (var e in themes.Errors) Console.Error.WriteLine(e);
             try
@@ -62,13 +63,14 @@ public sealed class LevelPlanner
 
     public sealed record Plan(List<LevelFile> Normal, List<LevelFile> Secret, List<string> Notes);
 
-    public Plan PlanAll()
+    /// <summary>All levels; with lastLevel, only the walk up to that normal level (the same files, sooner).</summary>
+    public Plan PlanAll(int lastLevel = LevelPlan.NormalCount)
     {
         var normal = new List<LevelFile>();
         var secret = new List<LevelFile>();
         var notes = new List<string>();
         int secretIndex = 0;
-        for (int level = 1; level <= LevelPlan.NormalCount; level++)
+        for (int level = 1; level <= lastLevel; level++)
         {
             normal.Add(Build("normal", level, LevelPlan.Normal(level), notes));
             if (secretIndex < LevelPlan.SecretCount && LevelPlan.SecretAfter[secretIndex] == level)
@@ -78,7 +80,7 @@ public sealed class LevelPlanner
             }
         }
         // The last secret level follows level 1207, which the map does not have; it still needs a file.
-        while (secretIndex < LevelPlan.SecretCount)
+        while (lastLevel == LevelPlan.NormalCount && secretIndex < LevelPlan.SecretCount)
         {
             secretIndex++;
             secret.Add(Build("secret", secretIndex, LevelPlan.Secret(secretIndex), notes));
