@@ -1,4 +1,5 @@
 using WordZarvel.Engine;
+using WordZarvel.Engine.UI;
 using WordZarvel.Game;
 
 namespace WordZarvel.Tests;
@@ -94,5 +95,51 @@ public class RunStateThemeTests : IDisposable
         obj.AddComponent<ThemeScript>().imgType = ThemeScript.ImageType.LastAccessedCityColor;
         obj.SetActive(true);
         Assert.Equal(ConstantsQV.cityButtonColors[1], ThemeFixture.ColorOf(obj));
+    }
+
+    [Fact]
+    public void Theme_script_sets_round_sprite_and_city_gradient()
+    {
+        var obj = new GameObject("Round");
+        obj.SetActive(false);
+        var img = obj.AddComponent<Image>();
+        var gradient = obj.AddComponent<UIGradient>();
+        game.listCircleButtons.AddRange(Enumerable.Range(1, 7).Select(i => Sprite.Create(Texture2D.BuiltIn("r", i, i), name: i.ToString())));
+        game.SetCurrentLevel(400); // city 9
+        obj.AddComponent<ThemeScript>().imgType = ThemeScript.ImageType.GradientColorCurrentCity;
+        obj.SetActive(true);
+        Assert.Equal((ConstantsQV.cityButtonColors[2], ConstantsQV.cityButtonColors[1]), (gradient.Left, gradient.Right));
+
+        var round = new GameObject("Round2");
+        round.SetActive(false);
+        var img2 = round.AddComponent<Image>();
+        round.AddComponent<ThemeScript>().imgType = ThemeScript.ImageType.CircleButton;
+        round.SetActive(true); // no board: the highest level's city (level 0, city 1)
+        Assert.Equal("1", img2.Sprite!.Name);
+        Assert.Null(img.Sprite);
+    }
+
+    [Fact]
+    public void Fade_in_runs_its_callback_once_at_the_end_unless_the_image_goes_away()
+    {
+        var obj = new GameObject("Title");
+        var img = obj.AddComponent<Image>();
+        obj.SetActive(false);
+        int done = 0;
+        img.CrossFadeAlphaWithCallBack(1f, 0.5f, () => done++);
+        Assert.True(obj.ActiveSelf);
+        Assert.Equal(0f, img.Alpha);
+        host.StepSeconds(0.25f);
+        Assert.InRange(img.Alpha, 0.3f, 0.7f);
+        Assert.Equal(0, done);
+        host.StepSeconds(0.3f);
+        Assert.Equal((1f, 1), (img.Alpha, done));
+
+        img.CrossFadeAlphaWithCallBack(1f, 0.5f, () => done++);
+        host.StepSeconds(0.2f);
+        obj.SetActive(false);
+        obj.SetActive(true);
+        host.StepSeconds(1f);
+        Assert.Equal(1, done);
     }
 }

@@ -1,20 +1,12 @@
 using WordZarvel.Engine;
-using WordZarvel.Game;
+using WordZarvel.Engine.UI;
 
 namespace WordZarvel.Tests;
 
 /// <summary>The image the theming tests look at.</summary>
 internal static class ThemeFixture
 {
-    sealed class TestImage : Component, IThemeImage
-    {
-        public Sprite? Sprite { get; set; }
-        public Color Color { get; set; } = Color.White;
-        public (Color, Color)? Gradient;
-        public void SetGradient(Color left, Color right) => Gradient = (left, right);
-    }
-
-    public static void AddImage(GameObject obj) => obj.AddComponent<TestImage>();
-    public static Sprite? SpriteOf(GameObject obj) => obj.GetComponent<TestImage>()!.Sprite;
-    public static Color ColorOf(GameObject obj) => obj.GetComponent<TestImage>()!.Color;
+    public static void AddImage(GameObject obj) => obj.AddComponent<Image>();
+    public static Sprite? SpriteOf(GameObject obj) => obj.GetComponent<Image>()!.Sprite;
+    public static Color ColorOf(GameObject obj) => obj.GetComponent<Image>()!.Color;
 }

@@ -1,4 +1,5 @@
 using WordZarvel.Engine;
+using WordZarvel.Engine.UI;
 
 namespace WordZarvel.Game;
 
@@ -8,11 +9,11 @@ public class ThemeScript : Component
     public enum ImageType { CircleButton = 0, TallerButton = 1, LastAccessedCityColor = 2, RandomColor = 3, GradientColorCurrentCity = 4 }
 
     public ImageType imgType;
-    public IThemeImage? img;
+    public Image? img;
 
     protected override void OnEnable()
     {
-        img = GameObject.GetComponent<IThemeImage>();
+        img = GameObject.GetComponent<Image>();
         SetNewTheme();
     }
 
