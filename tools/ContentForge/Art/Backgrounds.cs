@@ -62,7 +62,7 @@ public static partial class Backgrounds
                 int mood = (k + city) % 6;
                 yield return new SpriteDef($"CityBackgrounds/{name}/{files[k].Split('.')[0]}", W, H,
                     $"{name} chapter {k + 1} background ({MoodNames[mood]})",
-                    c => CityScenes[ci](new Scene(c, mood, soft, dark, ci * 31 + ki * 7 + 1, ki)), null, true, "cities");
+                    c => DrawChapter(c, ci, ki, files.Length, mood, soft, dark), null, true, "cities");
             }
         }
         for (int d = 1; d <= 5; d++)
@@ -72,6 +72,20 @@ public static partial class Backgrounds
             yield return new SpriteDef($"DailyLevelBackgrounds/daily/{d}", W, H, $"daily challenge background {d}",
                 c => Daily(new Scene(c, new[] { 0, 1, 3, 4, 5 }[di - 1], soft, dark, 900 + di, di), di), null, true, "daily");
         }
+    }
+
+    // cities with real winters get a snowy chapter
+    static readonly HashSet<string> Snowy = new() { "london", "paris", "berlin", "istanbul", "tokyo", "stockholm", "washington", "vienna", "kathmandu" };
+
+    static void DrawChapter(Canvas c, int city, int k, int chapters, int mood, Rgba soft, Rgba dark)
+    {
+        var s = new Scene(c, mood, soft, dark, city * 31 + k * 7 + 1, k);
+        int seasonal = chapters >= 5 ? 4 : 2;
+        s.Winter = k == seasonal && Snowy.Contains(Downloads[city].City) && mood != 3;
+        s.Autumn = k == 2 && !s.Winter;
+        CityScenes[city](s);
+        // the fourth and sixth chapters look at the city from the other side
+        if (k is 3 or 5) c.MirrorX();
     }
 
     static readonly string[] MoodNames = { "morning", "midday", "afternoon", "sunset", "dusk", "night" };

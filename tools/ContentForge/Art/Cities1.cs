@@ -29,6 +29,7 @@ public static partial class Backgrounds
             c.Fill(Path.RoundRect(ex + MathF.Cos(a) * er - 9, ey + MathF.Sin(a) * er - 7, 18, 14, 6), s.Col("e8f4ff", 0.6f));
         }
         c.Fill(Line(8, ex, ey, ex - 80, 880).Add(Line(8, ex, ey, ex + 80, 880)), rim);
+        s.Spot = true;
         // parliament
         var stone = s.Col("e2b878", 0.9f);
         c.Fill(Path.Rect(cx - 330, 800, 300, 140), stone);
@@ -42,7 +43,9 @@ public static partial class Backgrounds
         float tw = 76 * k, top = 930 - 600 * k;
         var body = s.Col("e8c07a", 1);
         c.Fill(Path.Rect(cx - tw / 2, top + 170 * k, tw, 930 - top - 170 * k), body);
-        for (float y = top + 260 * k; y < 920; y += 34 * k) c.Fill(Path.Rect(cx - tw / 2 + 10 * k, y, tw - 20 * k, 4), body.Darker(0.18f));
+        for (int i = 0; i < 4; i++) c.Fill(Path.Rect(cx - tw / 2 + (9 + i * 18) * k, top + 200 * k, 4 * k, 920 - top - 200 * k), body.Darker(0.16f));
+        for (float y = top + 300 * k; y < 920; y += 90 * k) c.Fill(Path.Rect(cx - tw / 2, y, tw, 6 * k), body.Darker(0.1f));
+        foreach (var px in new[] { cx - tw / 2 - 8 * k, cx + tw / 2 + 8 * k }) c.Fill(Path.Poly(px - 7 * k, top + 72 * k, px, top + 30 * k, px + 7 * k, top + 72 * k), body);
         c.Fill(Path.Rect(cx - tw / 2 - 8 * k, top + 70 * k, tw + 16 * k, 110 * k), body);
         c.Fill(Path.Circle(cx, top + 125 * k, 40 * k), s.Col("3a3a4a", 1));
         c.Fill(Path.Circle(cx, top + 125 * k, 35 * k), s.Night ? Rgba.Hex("ffe9a0") : s.Col("fff8e8", 1));
@@ -51,12 +54,15 @@ public static partial class Backgrounds
         for (int i = 0; i < 3; i++) c.Fill(Path.RoundRect(cx - tw / 2 + 10 * k + i * 20 * k, top + 38 * k, 12 * k, 30 * k, 6 * k), body.Darker(0.4f));
         c.Fill(Path.Poly(cx - tw / 2 - 4 * k, top + 32 * k, cx, top - 110 * k, cx + tw / 2 + 4 * k, top + 32 * k), s.Col("4a5a7a", 1));
         c.Fill(Path.Rect(cx - 3 * k, top - 150 * k, 6 * k, 45 * k), s.Col("4a5a7a", 1));
-        // river and embankment
+        s.Spot = false;
+        // river, embankment and the road in front
         s.Sea(940, Rgba.Hex("5a8ab0"));
         c.Fill(Path.Rect(0, 930, W, 14), s.Col("b89a70", 1));
-        c.Fill(Path.Rect(0, 1180, W, 100), s.Col("6a7a5a", 1));
-        for (float x = 20; x < W; x += 120) { c.Fill(Path.Rect(x, 1120, 8, 60), s.Col("2a2a3a", 1)); c.Fill(Path.Circle(x + 4, 1116, 10), s.Evening ? Rgba.Hex("ffe08a") : s.Col("d0d8e0", 1)); }
-        s.Bus(120 + s.Variant * 150, 1150);
+        c.Fill(Path.Rect(0, 1090, W, 24), s.Col("c8b090", 1));
+        c.Fill(Path.Rect(0, 1114, W, 166), s.Col("7a7a8a", 1));
+        for (float x = 0; x < W; x += 90) c.Fill(Path.Rect(x + 20, 1196, 50, 6), s.Col(Rgba.White, 1));
+        for (float x = 30; x < W; x += 130) { c.Fill(Path.Rect(x, 1046, 7, 66), s.Col("2a2a3a", 1)); c.Fill(Path.Circle(x + 3.5f, 1042, 10), s.Evening ? Rgba.Hex("ffe08a") : s.Col("d0d8e0", 1)); }
+        s.Bus(140 + s.Variant * 170, 1250);
         s.Vignette();
     }
 
@@ -65,6 +71,7 @@ public static partial class Backgrounds
         var c = s.C; Begin(s);
         float cx = 360 + s.Shift * 1.5f, k = s.Size;
         s.Houses(900, -20, 740, 70, 140, 60, 110, 0.35f, palette: new[] { "e8d8c0", "dccab0", "f0e4d0" });
+        s.Spot = true;
         // the tower: two curved legs, platforms and a thin top
         var iron = s.Col("8a6a5a", 1);
         float baseY = 960, top = baseY - 720 * k, hw = 190 * k;
@@ -87,6 +94,7 @@ public static partial class Backgrounds
         c.Fill(Path.RoundRect(cx - 24 * k, top + 30 * k, 48 * k, 22 * k, 4), iron.Darker(0.1f));
         c.Fill(Path.Rect(cx - 3 * k, top - 30 * k, 6 * k, 70 * k), iron);
         if (s.Evening) for (int i = 0; i < 60; i++) c.Fill(Path.Circle(s.Rand(cx - hw * 0.8f, cx + hw * 0.8f), s.Rand(top + 80 * k, baseY - 20), 2.2f), Rgba.Hex("fff2b0").WithA(0.9f));
+        s.Spot = false;
         // boulevard with trees and a riverside
         c.Fill(Path.Rect(0, 950, W, 330), s.Col("c8b89a", 1));
         s.Sea(1060, Rgba.Hex("4a8ab0"));
@@ -109,6 +117,7 @@ public static partial class Backgrounds
         c.Fill(Path.Rect(tx - 40, 396, 80, 8), s.Col("8a90a8", 0.6f));
         c.Fill(Path.Rect(tx - 4, 250, 8, 130), s.Col("e05050", 0.6f));
         c.Fill(Path.Rect(tx - 3, 230, 6, 60), conc);
+        s.Spot = true;
         // the gate
         var stone = s.Col("ead6aa", 1); float gw = 420 * k, base0 = 960, gtop = base0 - 360 * k;
         c.Fill(Path.Rect(cx - gw / 2 - 10, base0 - 40 * k, gw + 20, 40 * k), stone.Darker(0.1f));
@@ -126,6 +135,7 @@ public static partial class Backgrounds
         c.Fill(Path.Ellipse(cx - 30 * k, gtop - 20 * k, 46 * k, 18 * k).Add(Path.Ellipse(cx + 30 * k, gtop - 20 * k, 46 * k, 18 * k)), bronze);
         c.Fill(Path.Rect(cx - 70 * k, gtop - 20 * k, 6 * k, 22 * k).Add(Path.Rect(cx + 60 * k, gtop - 20 * k, 6 * k, 22 * k)), bronze);
         c.Fill(Path.Rect(cx - 4 * k, gtop - 90 * k, 8 * k, 70 * k).Add(Path.Circle(cx, gtop - 96 * k, 12 * k)), bronze);
+        s.Spot = false;
         // square and flowers
         c.Fill(Path.Rect(0, 958, W, 330), Paint.Linear(0, 958, 0, H, s.Col("d8c8b0", 1), s.Col("b8a890", 1)));
         for (float y = 990; y < H; y += 50) c.Fill(Path.Rect(0, y, W, 3), s.Col("a89880", 1));
@@ -138,6 +148,7 @@ public static partial class Backgrounds
         var c = s.C; Begin(s, 3);
         float cx = 360 + s.Shift * 0.5f, k = s.Size;
         s.Hills(900, 30, 0.01f, Rgba.Hex("8ab078"), 0.3f, 11);
+        s.Spot = true;
         var marble = s.Col("fbf4ea", 1); var shade = s.Col("e6d8c8", 1);
         float base0 = 900;
         c.Fill(Path.Rect(cx - 330 * k, base0 - 30 * k, 660 * k, 40 * k), shade);
@@ -167,6 +178,7 @@ public static partial class Backgrounds
             c.Fill(Path.Rect(cx + dx * k - 22 * k, base0 - 290 * k, 44 * k, 40 * k), marble);
             c.Fill(new Path().Arc(cx + dx * k, base0 - 290 * k, 28 * k, 34 * k, MathF.PI, MathF.Tau, false).Close(), marble);
         }
+        s.Spot = false;
         // garden with the long pool
         c.Fill(Path.Rect(0, base0 + 8, W, H - base0), s.Col("6aa85a", 1));
         c.Fill(Path.Poly(cx - 40, base0 + 10, cx + 40, base0 + 10, cx + 150, H, cx - 150, H), s.Col("e8dcc8", 1));
@@ -186,6 +198,7 @@ public static partial class Backgrounds
     {
         var c = s.C; Begin(s, 3);
         float cx = 420 + s.Shift, k = s.Size;
+        s.Spot = true;
         // capitol dome behind the old town
         var stone = s.Col("ece0c8", 0.7f);
         c.Fill(Path.Rect(cx - 200, 700, 400, 200), stone);
@@ -193,6 +206,7 @@ public static partial class Backgrounds
         for (int i = 0; i < 7; i++) c.Fill(Path.Rect(cx - 64 * k + i * 20 * k, 600, 8 * k, 90), stone.Darker(0.15f));
         c.Fill(new Path().MoveTo(cx - 80 * k, 565).CubicTo(cx - 80 * k, 470, cx - 30 * k, 430, cx, 420).CubicTo(cx + 30 * k, 430, cx + 80 * k, 470, cx + 80 * k, 565).Close(), stone);
         c.Fill(Path.Rect(cx - 8, 360, 16, 64), stone);
+        s.Spot = false;
         // colourful colonial row
         var pal = new[] { "ff9ab0", "ffd36a", "7fd8e8", "a8e07a", "ffb07a", "c8a0f0" };
         float x = -10;
@@ -228,6 +242,7 @@ public static partial class Backgrounds
         float cx = 360 + s.Shift, k = s.Size;
         s.Hills(860, 40, 0.01f, Rgba.Hex("9aa0b8"), 0.35f, 13);
         s.Houses(900, -20, 740, 50, 110, 50, 90, 0.5f);
+        s.Spot = true;
         var stone = s.Col("d8d0d8", 1); var lead = s.Col("8a98b8", 1);
         float b = 900;
         c.Fill(Path.Rect(cx - 240 * k, b - 150 * k, 480 * k, 160 * k), stone);
@@ -244,6 +259,7 @@ public static partial class Backgrounds
             c.Fill(Path.Poly(x - 11 * k, top, x, top - 70 * k, x + 11 * k, top), lead);
             foreach (var by in new[] { 0.35f, 0.6f }) c.Fill(Path.RoundRect(x - 15 * k, top + (b - top) * by, 30 * k, 10 * k, 3), stone.Darker(0.1f));
         }
+        s.Spot = false;
         s.Sea(960, Rgba.Hex("2a7ab8"));
         c.Fill(Path.Rect(0, 950, W, 12), s.Col("a8a0a0", 1));
         s.Ferry(520 - s.Variant * 50, 1100);
@@ -288,6 +304,7 @@ public static partial class Backgrounds
         s.Hills(820, 110, 0.004f, Rgba.Hex("6a9a6a"), 0.45f, 17);
         s.Sea(860, Rgba.Hex("3a7ab0"));
         if (s.Mood <= 1) c.Fill(Path.Rect(0, 760, W, 90), Paint.Linear(0, 760, 0, 850, Rgba.White.WithA(0), Rgba.White.WithA(0.65f)));
+        s.Spot = true;
         var red = s.Col("d8552f", 1);
         float deck = 880, t1 = 140 + shift * 2, t2 = 600 + shift * 2, top = deck - 470 * k;
         // cables
@@ -311,6 +328,7 @@ public static partial class Backgrounds
             foreach (var y in new[] { top + 30, top + 140 * k, top + 260 * k, deck - 30 }) c.Fill(Path.Rect(tx - 30 * k, y, 60 * k, 18 * k), red);
         }
         if (s.Evening) for (float x = 0; x < W; x += 40) c.Fill(Path.Circle(x, deck - 6, 3), Rgba.Hex("ffe08a"));
+        s.Spot = false;
         // hillside houses in the front
         s.Houses(1120, -10, 740, 100, 170, 70, 110, 1, palette: new[] { "f5e0c0", "a8d0e8", "f0b8a8", "e8e0a8", "c8e0c0" });
         c.Fill(new Path().MoveTo(0, 1110).QuadTo(360, 1070, 720, 1130).LineTo(720, H).LineTo(0, H).Close(), s.Col("5a9a5a", 1));
@@ -329,6 +347,7 @@ public static partial class Backgrounds
         c.Fill(Path.Poly(fx - 330, 860, fx - 60, 500, fx + 60, 500, fx + 330, 860), s.Col("7a90c8", 0.45f));
         c.Fill(Path.Poly(fx - 100, 560, fx - 60, 500, fx + 60, 500, fx + 100, 560, fx + 60, 580, fx + 30, 556, fx, 590, fx - 30, 560, fx - 70, 584), s.Col(Rgba.White, 0.6f));
         s.Towers(900, -10, 740, 120, 330, 50, 90, 0.55f, "8a9ad0");
+        s.Spot = true;
         // the red lattice tower
         var red = s.Col("f0502a", 1); var white = s.Col("f8f4f0", 1);
         float b = 960, top = b - 640 * k, hw = 150 * k;
@@ -347,6 +366,7 @@ public static partial class Backgrounds
         c.Fill(Path.RoundRect(cx - 34 * k, top + 110 * k, 68 * k, 26 * k, 6), white);
         c.Fill(Path.Rect(cx - 3 * k, top - 90 * k, 6 * k, 100 * k), red);
         if (s.Evening) c.Fill(shape, Rgba.Hex("ffb060").WithA(0.25f));
+        s.Spot = false;
         // cherry blossom branch and street
         c.Fill(Path.Rect(0, 960, W, 320), s.Col("8a8aa8", 1));
         s.Houses(1080, -10, 740, 90, 140, 80, 120, 1, lit: true, palette: new[] { "f0e8e0", "e8d0c0", "d8c8d8" });

@@ -9,6 +9,7 @@ public static partial class Backgrounds
         var c = s.C; Begin(s, 3);
         float cx = 400 + s.Shift, k = s.Size;
         s.Houses(900, -20, 740, 120, 200, 70, 120, 0.45f, palette: new[] { "f0dcc0", "e8c8a0", "f5e6d0" });
+        s.Spot = true;
         // corner building with the dark dome
         var stone = s.Col("f4ead8", 1); var slate = s.Col("3a3f5a", 1); var gold = s.Col("e8b840", 1);
         float b = 960;
@@ -27,6 +28,7 @@ public static partial class Backgrounds
         c.Fill(Path.Rect(cx - 106 * k, b - 526 * k, 212 * k, 8 * k), gold);
         c.Fill(Path.Rect(cx - 12 * k, b - 730 * k, 24 * k, 44 * k), gold);
         c.Fill(Path.Circle(cx, b - 752 * k, 16 * k).Add(Path.Poly(cx - 30 * k, b - 760 * k, cx, b - 750 * k, cx + 30 * k, b - 770 * k, cx + 4 * k, b - 740 * k)), gold);
+        s.Spot = false;
         // arch gate in front
         float gx = cx > 360 ? 140 : 580;
         var gate = s.Col("ecdcc0", 1);
@@ -86,6 +88,7 @@ public static partial class Backgrounds
         for (int i = -7; i <= 7; i++) c.Fill(Path.Rect(bx + i * 36 - 1.5f, 900 - 200 * MathF.Sqrt(MathF.Max(0, 1 - i * i / 64f)), 3, 200 * MathF.Sqrt(MathF.Max(0, 1 - i * i / 64f)) - 66), steel);
         foreach (var px in new[] { bx - 330, bx + 300 }) c.Fill(Path.Rect(px, 760, 34, 140), s.Col("c8b898", 0.75f));
         s.Sea(880, Rgba.Hex("2a80c0"));
+        s.Spot = true;
         // the opera house sails on their platform
         c.Fill(Path.Rect(cx - 260 * k, 930, 520 * k, 40), s.Col("d8b898", 1));
         var white = s.Col("fbfbf4", 1); var shade = s.Col("dcdcd8", 1);
@@ -98,6 +101,7 @@ public static partial class Backgrounds
         Sail(cx + 150 * k, 150 * k, 120 * k, 20, true); Sail(cx + 70 * k, 200 * k, 150 * k, 24, false);
         Sail(cx - 40 * k, 260 * k, 180 * k, 30, true); Sail(cx - 150 * k, 300 * k, 200 * k, 36, false);
         c.Fill(Path.Rect(cx - 240 * k, 920, 480 * k, 14), s.Col("c8a888", 1));
+        s.Spot = false;
         s.Ferry(200 + s.Variant * 60, 1080);
         c.Fill(new Path().MoveTo(0, 1160).QuadTo(360, 1130, 720, 1170).LineTo(720, H).LineTo(0, H).Close(), s.Col("5aa85a", 1));
         s.Tree(60, 1190, 50, Rgba.Hex("3a9a4a")); s.Tree(660, 1200, 56, Rgba.Hex("4aa84a"));
@@ -109,6 +113,7 @@ public static partial class Backgrounds
     {
         var c = s.C; Begin(s, 3);
         float k = s.Size;
+        s.Spot = true;
         // bell tower at the end of the canal
         float tx = 360 + s.Shift * 2;
         var brick = s.Col("c8684a", 0.6f);
@@ -116,6 +121,7 @@ public static partial class Backgrounds
         c.Fill(Path.Rect(tx - 34, 380, 68, 60), s.Col("f0e8d8", 0.6f));
         c.Fill(Path.Poly(tx - 34, 380, tx, 280, tx + 34, 380), s.Col("6aa88a", 0.6f));
         c.Fill(Path.Rect(tx - 2, 250, 4, 36), s.Col("e8c050", 0.6f));
+        s.Spot = false;
         // facades on both sides in perspective
         var pal = new[] { "f0a080", "f8d890", "e88a8a", "f4c8a0", "d8a0b0", "f0e0c0" };
         for (int side = -1; side <= 1; side += 2)
@@ -163,6 +169,7 @@ public static partial class Backgrounds
         float cx = 340 + s.Shift, k = s.Size;
         s.Hills(860, 20, 0.006f, Rgba.Hex("e8c890"), 0.35f, 21);
         s.Towers(880, -10, 740, 150, 380, 40, 80, 0.45f, "8ab0d8");
+        s.Spot = true;
         // the needle tower
         var glass = s.Col("b8d0e8", 1);
         float b = 900;
@@ -183,6 +190,7 @@ public static partial class Backgrounds
         c.Fill(new Path().MoveTo(hx - 40, 950).LineTo(hx - 40, 520).QuadTo(hx + 90, 640, hx + 70, 950).Close(), s.Col("f4f4f8", 1));
         c.Fill(new Path().MoveTo(hx - 40, 950).LineTo(hx - 40, 520).LineTo(hx - 56, 520).LineTo(hx - 56, 950).Close(), s.Col("a8b0c0", 1));
         for (float ly = 560; ly < 940; ly += 30) c.Fill(Line(2, hx - 38, ly, hx + 30 + (ly - 520) * 0.08f, ly + 10), s.Col("c8d0e0", 1));
+        s.Spot = false;
         s.Sea(950, Rgba.Hex("2a9ad0"));
         // dunes in front
         c.Fill(new Path().MoveTo(0, 1110).QuadTo(200, 1040, 420, 1110).QuadTo(580, 1160, 720, 1080).LineTo(720, H).LineTo(0, H).Close(), s.Col("f0c878", 1));
@@ -196,6 +204,7 @@ public static partial class Backgrounds
         var c = s.C; Begin(s, 3);
         float k = s.Size;
         s.Hills(820, 40, 0.008f, Rgba.Hex("4a8a5a"), 0.4f, 23);
+        s.Spot = true;
         // city hall tower
         float tx = s.Variant % 2 == 0 ? 560 : 160;
         var brick = s.Col("b8553a", 0.8f);
@@ -205,6 +214,7 @@ public static partial class Backgrounds
         c.Fill(Path.Poly(tx + 36, 420, tx + 80, 360, tx + 124, 420), s.Col("4aa08a", 0.8f));
         c.Fill(Path.Rect(tx + 74, 310, 12, 60), s.Col("e8c050", 0.8f));
         foreach (var dx in new[] { -14f, 0f, 14f }) c.Fill(Path.Poly(tx + 80 + dx - 6, 306, tx + 80 + dx, 294, tx + 80 + dx + 6, 306), s.Col("f0c840", 0.8f));
+        s.Spot = false;
         // gabled waterfront row
         var pal = new[] { "e8a040", "d85a3a", "f0d080", "c8703a", "e8c0a0", "a85a3a" };
         float x = -20; int idx = s.Variant;
@@ -235,6 +245,7 @@ public static partial class Backgrounds
         var c = s.C; Begin(s, 3);
         float cx = 360 + s.Shift, k = s.Size;
         s.Hills(870, 20, 0.01f, Rgba.Hex("5a9a5a"), 0.4f, 25);
+        s.Spot = true;
         // obelisk behind
         float ox = cx > 360 ? 150 : 570;
         c.Fill(Path.Poly(ox - 22, 900, ox - 14, 340, ox, 300, ox + 14, 340, ox + 22, 900), s.Col("eee8dc", 0.7f));
@@ -256,6 +267,7 @@ public static partial class Backgrounds
         c.Fill(Path.Rect(cx - 20 * k, b - 470 * k, 40 * k, 54 * k), white);
         c.Fill(new Path().Arc(cx, b - 470 * k, 20 * k, 16 * k, MathF.PI, MathF.Tau, false).Close(), white);
         c.Fill(Path.Rect(cx - 4 * k, b - 520 * k, 8 * k, 36 * k), shade.Darker(0.2f));
+        s.Spot = false;
         // lawn, reflecting pool and blossoms
         c.Fill(Path.Rect(0, b + 6, W, H - b), s.Col("6ab05a", 1));
         c.Fill(Path.Poly(cx - 60, 1000, cx + 60, 1000, cx + 180, H, cx - 180, H), Paint.Linear(0, 1000, 0, H, s.Col(s.Horizon, 0.9f), s.Col("5a9ad0", 1)));
@@ -283,6 +295,7 @@ public static partial class Backgrounds
         c.Fill(Path.Rect(dx - 60, 740, 120, 100), far);
         c.Fill(new Path().MoveTo(dx - 70, 745).CubicTo(dx - 70, 650, dx - 20, 610, dx, 610).CubicTo(dx + 20, 610, dx + 70, 650, dx + 70, 745).Close(), s.Col("9ab0b8", 0.55f));
         c.Fill(Path.Rect(dx - 8, 570, 16, 44), far);
+        s.Spot = true;
         // the amphitheatre: a broken curved wall with three tiers of arches
         var stone = s.Col("e8c898", 1); var dark = s.Col("8a6a4a", 1);
         float b = 960, left = cx - 300 * k, right = cx + 300 * k;
@@ -301,6 +314,7 @@ public static partial class Backgrounds
                 c.Fill(new Path().MoveTo(x, ty - 10 * k).LineTo(x, ty - 70 * k).QuadTo(x + 16 * k, ty - 96 * k, x + 32 * k, ty - 70 * k).LineTo(x + 32 * k, ty - 10 * k).Close(), s.Evening ? Rgba.Hex("ffc870") : dark);
         }
         c.PopClip();
+        s.Spot = false;
         // road, pines and cypresses
         c.Fill(Path.Rect(0, b, W, H - b), Paint.Linear(0, b, 0, H, s.Col("c8b090", 1), s.Col("a89070", 1)));
         foreach (var px in new[] { 70f, 650f })
@@ -329,6 +343,7 @@ public static partial class Backgrounds
         }
         c.Fill(Line(8, wx, wy, wx - 70, 900).Add(Line(8, wx, wy, wx + 70, 900)), steel);
         s.Houses(900, -20, 740, 90, 160, 70, 120, 0.5f, palette: new[] { "f4e4b8", "f0d8a0", "e8e0d0" });
+        s.Spot = true;
         // cathedral: nave with the patterned roof and the tall spire
         var stone = s.Col("d8c8a8", 1);
         float b = 960;
@@ -353,10 +368,15 @@ public static partial class Backgrounds
             c.Fill(Path.Poly(sx + half + 6, y, sx + half, y - 12, sx + half - 4, y), stone.Darker(0.15f));
         }
         for (int i = 0; i < 3; i++) c.Fill(new Path().MoveTo(sx - 10 * k, b - 120 * k - i * 80 * k).LineTo(sx - 10 * k, b - 160 * k - i * 80 * k).QuadTo(sx, b - 176 * k - i * 80 * k, sx + 10 * k, b - 160 * k - i * 80 * k).LineTo(sx + 10 * k, b - 120 * k - i * 80 * k).Close(), stone.Darker(0.35f));
-        c.Fill(Path.Circle(cx - 40 * k, b - 120 * k, 30 * k), s.Evening ? Rgba.Hex("ffc870") : s.Col("6a7aa8", 1));
+        var glassCol = s.Evening ? Rgba.Hex("ffc870") : s.Col("6a7aa8", 1);
+        c.Fill(Path.Circle(cx - 40 * k, b - 150 * k, 26 * k), glassCol);
+        foreach (var lx in new[] { cx - 140 * k, cx - 100 * k, cx + 20 * k, cx + 60 * k })
+            c.Fill(new Path().MoveTo(lx - 9 * k, b - 40 * k).LineTo(lx - 9 * k, b - 140 * k).QuadTo(lx, b - 162 * k, lx + 9 * k, b - 140 * k).LineTo(lx + 9 * k, b - 40 * k).Close(), glassCol);
+        c.Fill(new Path().MoveTo(cx - 64 * k, b).LineTo(cx - 64 * k, b - 70 * k).QuadTo(cx - 40 * k, b - 110 * k, cx - 16 * k, b - 70 * k).LineTo(cx - 16 * k, b).Close(), stone.Darker(0.4f));
+        s.Spot = false;
         c.Fill(Path.Rect(0, b, W, H - b), s.Col("c8c0b0", 1));
-        s.Fiaker(360 - s.Shift * 3, 1180);
-        for (float x = 40; x < W; x += 170) s.Tree(x, 1100, 44, Rgba.Hex("4a9a4a"));
+        for (float x = 40; x < W; x += 170) s.Tree(x, 1040, 40, Rgba.Hex("4a9a4a"));
+        s.Fiaker(380 - s.Shift * 3, 1220);
         if (s.Mood == 5) s.Flakes(90, Rgba.White);
         s.Vignette();
     }
@@ -384,6 +404,7 @@ public static partial class Backgrounds
                 c.Fill(Path.Rect(x + w * 0.3f, y + 14, 10, 14), s.Evening ? Rgba.Hex("ffd878") : s.Col("6a5a4a", 1));
             }
         }
+        s.Spot = true;
         // round fortress tower and a bell tower
         float fx = x0 + 520, fy = 760;
         c.Fill(Path.Rect(fx - 70, fy - 200, 140, 340), wall);
@@ -391,6 +412,7 @@ public static partial class Backgrounds
         for (float x = fx - 66; x < fx + 60; x += 22) c.Fill(Path.Rect(x, fy - 222, 12, 16), wall);
         c.Fill(Path.Rect(x0 + 220, 500, 40, 200), wall);
         c.Fill(Path.Poly(x0 + 214, 500, x0 + 240, 450, x0 + 266, 500), s.Col("4aa08a", 1));
+        s.Spot = false;
         c.Fill(Path.Rect(x0, 890, x1 - x0, 14), s.Col("c8b890", 1));
         s.Boat(250 + s.Variant * 40, 1080, 1.3f, s.Col("f0f0f0", 1), true);
         c.Fill(new Path().MoveTo(0, 1200).QuadTo(300, 1160, 720, 1220).LineTo(720, H).LineTo(0, H).Close(), s.Col("8a7a5a", 1));
@@ -410,6 +432,7 @@ public static partial class Backgrounds
             float y = 820 + i * 34;
             c.Fill(new Path().MoveTo(0, y + 40).QuadTo(180, y - 20, 360, y + 10).QuadTo(540, y + 40, 720, y - 10).LineTo(720, H).LineTo(0, H).Close(), s.Col(i % 2 == 0 ? "8ad060" : "6ab84a", 0.5f + i * 0.08f));
         }
+        s.Spot = true;
         // split gate: two mirrored stepped towers with the path through the gap
         var stone = s.Col("8a5a4a", 1); var trim = s.Col("c8a070", 1);
         float gap = 50 * k, b = 1040;
@@ -432,6 +455,7 @@ public static partial class Backgrounds
                 c.Fill(Path.Rect(MathF.Min(inner, outer - side * (i * 17 * k)), y - 6, MathF.Abs(outer - side * (i * 17 * k) - inner), 8), trim);
             }
         }
+        s.Spot = false;
         c.Fill(Path.Poly(cx - gap, b, cx + gap, b, cx + 200, H, cx - 200, H), s.Col("c8b090", 1));
         for (int i = 0; i < 5; i++) c.Fill(Path.Rect(cx - gap - 10 - i * 14, b + i * 40, 2 * gap + 20 + i * 28, 10), s.Col("a89070", 1));
         s.Palm(80, 1100, 460, 0.2f); s.Palm(650, 1120, 400, -0.25f);
@@ -476,6 +500,7 @@ public static partial class Backgrounds
         s.Mountains(780, 360, Rgba.Hex("8a9ac8"), 0.45f, 29, true);
         s.Hills(860, 60, 0.008f, Rgba.Hex("6a8a5a"), 0.55f, 30);
         s.Houses(920, -20, 740, 60, 110, 60, 90, 0.65f, palette: new[] { "c8704a", "b8603a", "d88a5a" });
+        s.Spot = true;
         // stupa: white dome, gold tower with eyes, flags
         var white = s.Col("f8f4ec", 1); var gold = s.Col("f0b830", 1);
         float b = 980;
@@ -498,6 +523,7 @@ public static partial class Backgrounds
             c.Fill(Path.RoundRect(cx - w, b - 346 * k - i * 20 * k, 2 * w, 16 * k, 5 * k), gold.Darker(i % 2 == 0 ? 0 : 0.1f));
         }
         c.Fill(Path.Poly(cx - 18 * k, b - 520 * k, cx, b - 590 * k, cx + 18 * k, b - 520 * k), gold);
+        s.Spot = false;
         // prayer flags from the spire
         var fl = new[] { "3a8ae0", "f8f8f8", "e0403a", "3ab04a", "f0c830" };
         foreach (var side in new[] { -1, 1 })

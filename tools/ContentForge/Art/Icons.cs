@@ -6,8 +6,11 @@ namespace ContentForge.Art;
 public static class Icons
 {
     static SpriteDef S(string res, int w, int h, string purpose, Action<Canvas> draw) => new(res, w, h, purpose, draw, null, false, "icons");
-    static SpriteDef G(string name, string purpose, Func<Path> glyph) =>
-        new($"UI/Icons/{name}", 128, 128, purpose + " (white glyph, tint in code)", c => Glyph(c, glyph(), 1), null, false, "icons");
+    static SpriteDef G(string name, string purpose, Func<Path> glyph, Func<Path>? cut = null, Func<Path>? extra = null) =>
+        new($"UI/Icons/{name}", 128, 128, purpose + " (white glyph, tint in code)", c => Glyph(c, glyph(), 1, null, cut?.Invoke(), extra?.Invoke()), null, false, "icons");
+    // the "off" slash, with a gap carved around it so it reads against the glyph
+    static Path SlashGap() => Line(26, 22, 22, 106, 106);
+    static Path Slash() => Line(10, 22, 22, 106, 106);
 
     public static IEnumerable<SpriteDef> All()
     {
@@ -19,9 +22,9 @@ public static class Icons
         yield return G("sound_on", "sound on", () => Speaker().Add(ArcLine(70, 64, 18, -0.9f, 0.9f, 9)).Add(ArcLine(70, 64, 34, -0.9f, 0.9f, 9)));
         yield return G("sound_off", "sound off", () => Speaker().Add(Line(10, 78, 46, 108, 82)).Add(Line(10, 108, 46, 78, 82)));
         yield return G("music_on", "music on", MusicNote);
-        yield return G("music_off", "music off", () => MusicNote().Add(Line(10, 22, 22, 106, 106)));
+        yield return G("music_off", "music off", MusicNote, SlashGap, Slash);
         yield return G("notification_on", "notifications on", Bell);
-        yield return G("notification_off", "notifications off", () => Bell().Add(Line(10, 22, 22, 106, 106)));
+        yield return G("notification_off", "notifications off", Bell, SlashGap, Slash);
         yield return G("language", "language", () =>
             Path.Circle(64, 64, 42).Outline(8).Add(Path.Ellipse(64, 64, 18, 42).Outline(7)).Add(Line(7, 24, 64, 104, 64))
                 .Add(Line(6, 32, 42, 96, 42)).Add(Line(6, 32, 86, 96, 86)));
@@ -43,7 +46,7 @@ public static class Icons
         yield return G("info", "information", () => Path.Circle(64, 64, 42).Outline(8).Add(Path.Circle(64, 42, 6)).Add(Line(10, 64, 60, 64, 88)));
         yield return G("rate", "rate us", () => Path.SoftStar(64, 66, 48, 22, 5, 0.16f));
         yield return G("heart", "like", () => new Path().MoveTo(64, 104).CubicTo(10, 70, 18, 22, 44, 22).CubicTo(56, 22, 62, 30, 64, 38).CubicTo(66, 30, 72, 22, 84, 22).CubicTo(110, 22, 118, 70, 64, 104).Close());
-        yield return G("lock", "locked", () => PadlockGlyph());
+        yield return G("lock", "locked", PadlockGlyph, () => Path.Circle(64, 80, 9).Add(Path.RoundRect(60, 80, 8, 20, 3)));
         yield return G("check", "done / confirm", () => Line(14, 28, 66, 52, 90, 100, 40));
         yield return G("close", "close", () => Line(14, 36, 36, 92, 92).Add(Line(14, 92, 36, 36, 92)));
         yield return G("back", "back", () => Line(14, 74, 30, 40, 64, 74, 98).Add(Line(14, 44, 64, 96, 64)));
@@ -78,9 +81,10 @@ public static class Icons
         yield return G("question", "help", () =>
             ArcLine(64, 48, 22, MathF.PI, MathF.PI * 2.35f, 13).Add(Line(13, 72, 66, 64, 74, 64, 82)).Add(Path.Circle(64, 102, 8)));
         yield return G("user", "player profile", () => Path.Circle(64, 44, 22).Add(new Path().MoveTo(22, 110).CubicTo(22, 70, 106, 70, 106, 110).Close()));
-        yield return G("globe", "regional board", () =>
-            Path.Circle(64, 64, 42).Outline(8).Add(new Path().MoveTo(44, 34).QuadTo(62, 40, 56, 56).QuadTo(42, 66, 34, 54).Close())
-                .Add(new Path().MoveTo(76, 64).QuadTo(98, 60, 96, 84).QuadTo(84, 98, 74, 88).Close()));
+        yield return G("globe", "regional board", () => Path.Circle(64, 64, 44), () =>
+            new Path().MoveTo(40, 34).QuadTo(66, 30, 62, 52).QuadTo(52, 70, 34, 62).QuadTo(26, 48, 40, 34).Close()
+                .Add(new Path().MoveTo(74, 66).QuadTo(100, 60, 98, 84).QuadTo(88, 102, 72, 92).QuadTo(64, 78, 74, 66).Close())
+                .Add(Path.Circle(86, 38, 7)));
 
         yield return S("UI/Icons/lock_badge", 128, 128, "locked chapter/city padlock (colour)", c => Padlock(c, 64, 64, 1));
         yield return S("UI/Icons/check_badge", 128, 128, "done tick badge (colour)", c =>
@@ -110,7 +114,7 @@ public static class Icons
         .Add(Path.Rect(50, 26, 9, 66)).Add(Path.Rect(101, 14, 9, 66)).Add(Path.Poly(50, 26, 110, 14, 110, 32, 50, 44));
     static Path Bell() => new Path().MoveTo(64, 18).CubicTo(88, 18, 96, 38, 96, 58).LineTo(96, 78).LineTo(108, 94).LineTo(20, 94).LineTo(32, 78).LineTo(32, 58).CubicTo(32, 38, 40, 18, 64, 18).Close()
         .Add(Path.Circle(64, 104, 12));
-    static Path PadlockGlyph() => Path.RoundRect(26, 56, 76, 56, 12).Add(ArcLine(64, 54, 24, MathF.PI, MathF.Tau, 11)).Add(Line(11, 40, 54, 40, 60)).Add(Line(11, 88, 54, 88, 60));
+    static Path PadlockGlyph() => Path.RoundRect(26, 58, 76, 54, 12).Add(ArcLine(64, 52, 22, MathF.PI, MathF.Tau, 10)).Add(Line(10, 42, 52, 42, 62)).Add(Line(10, 86, 52, 86, 62));
 
     public static void Padlock(Canvas c, float cx, float cy, float s)
     {

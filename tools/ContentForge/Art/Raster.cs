@@ -459,5 +459,50 @@ public sealed class Canvas
         return b;
     }
 
+    /// <summary>Cuts the shape out of what is drawn so far.</summary>
+    public void Erase(Path path)
+    {
+        Raster(path, false, (y, x0, cov, n) =>
+        {
+            for (int i = 0; i < n; i++)
+            {
+                float f = 1 - MathF.Min(1, cov[i]);
+                int o = (y * W + x0 + i) * 4;
+                Px[o] *= f; Px[o + 1] *= f; Px[o + 2] *= f; Px[o + 3] *= f;
+            }
+        });
+    }
+
+    /// <summary>Draws a same-sized layer over this one, with a blurred drop shadow taken from its alpha.</summary>
+    public void Composite(Canvas layer, Rgba shadow, float blur, float dx, float dy)
+    {
+        var mask = new float[W * H];
+        int ox = (int)MathF.Round(dx * Scale), oy = (int)MathF.Round(dy * Scale);
+        for (int y = 0; y < H; y++)
+            for (int x = 0; x < W; x++)
+            {
+                int sx = x - ox, sy = y - oy;
+                if (sx >= 0 && sy >= 0 && sx < W && sy < H) mask[y * W + x] = layer.Px[(sy * W + sx) * 4 + 3];
+            }
+        if (blur > 0) BoxBlur(mask, W, H, Math.Max(1, (int)MathF.Round(blur * Scale / 2)));
+        for (int i = 0; i < W * H; i++) if (mask[i] > 0.0005f) Blend(i * 4, shadow, MathF.Min(1, mask[i]));
+        for (int i = 0; i < W * H; i++)
+        {
+            int o = i * 4; float a = layer.Px[o + 3];
+            if (a <= 0) continue;
+            float k = 1 - a;
+            Px[o] = layer.Px[o] + Px[o] * k; Px[o + 1] = layer.Px[o + 1] + Px[o + 1] * k;
+            Px[o + 2] = layer.Px[o + 2] + Px[o + 2] * k; Px[o + 3] = a + Px[o + 3] * k;
+        }
+    }
+
+    public void MirrorX()
+    {
+        for (int y = 0; y < H; y++)
+            for (int x = 0; x < W / 2; x++)
+                for (int k = 0; k < 4; k++)
+                    (Px[(y * W + x) * 4 + k], Px[(y * W + W - 1 - x) * 4 + k]) = (Px[(y * W + W - 1 - x) * 4 + k], Px[(y * W + x) * 4 + k]);
+    }
+
     public byte[] ToPng(bool opaque = false) => Png.Encode(ToRgba(), W, H, opaque);
 }

@@ -7,6 +7,10 @@ public sealed class Scene
     public readonly int Mood, Variant;
     public readonly Rgba Soft, Dark, SkyTop, SkyMid, Horizon, Haze;
     public readonly bool Night, Evening;
+    /// <summary>While set, colours are those of a floodlit landmark.</summary>
+    public bool Spot;
+    /// <summary>Season of the chapter: autumn leaves or a snowy day.</summary>
+    public bool Autumn, Winter;
     /// <summary>Sideways shift and size of the landmark, so chapters of one city frame it differently.</summary>
     public readonly float Shift, Size;
     uint seed;
@@ -27,10 +31,10 @@ public sealed class Scene
         C = c; Mood = mood; Soft = soft; Dark = dark; Variant = variant;
         this.seed = (uint)(seed * 2654435761u) | 1;
         var sk = Skies[mood];
-        float tint = mood >= 4 ? 0.12f : 0.22f;
-        SkyTop = Rgba.Hex(sk[0]).Mix(dark, tint);
-        SkyMid = Rgba.Hex(sk[1]).Mix(soft, tint);
-        Horizon = Rgba.Hex(sk[2]).Mix(soft, tint + 0.08f);
+        // the chapter colour shows mostly near the horizon; straight mixing into the blue top turns it grey
+        SkyTop = Rgba.Hex(sk[0]).Mix(dark, mood >= 3 ? 0.12f : 0.06f);
+        SkyMid = Rgba.Hex(sk[1]).Mix(soft, 0.16f);
+        Horizon = Rgba.Hex(sk[2]).Mix(soft, 0.32f);
         Haze = Rgba.Lerp(SkyMid, Horizon, 0.6f);
         Night = mood == 5; Evening = mood >= 4;
         Shift = (variant % 2 == 0 ? -1 : 1) * (variant * 14 % 50);
@@ -46,6 +50,12 @@ public sealed class Scene
     /// <summary>Object colour at a depth: 0 = lost in the haze, 1 = nearest; dimmed and blued in the evening.</summary>
     public Rgba Col(Rgba c, float depth)
     {
+        if (Spot && Evening)
+        {
+            // floodlit landmark: keeps its colour in the dark, warmed a little
+            c = Night ? c.Darker(0.22f).Mix(Rgba.Hex("ffd9a0"), 0.12f) : c.Darker(0.08f).Mix(Rgba.Hex("ffc890"), 0.12f);
+            return Rgba.Lerp(Haze, c, 0.35f + 0.65f * depth).WithA(1);
+        }
         if (Mood == 3) c = c.Mix(Rgba.Hex("ff9a6a"), 0.15f);
         if (Mood == 4) c = c.Darker(0.3f).Mix(Rgba.Hex("5a3a8a"), 0.25f);
         if (Night) c = c.Darker(0.55f).Mix(Rgba.Hex("1a2060"), 0.35f);
@@ -206,7 +216,10 @@ public sealed class Scene
 
     public void Tree(float x, float y, float r, Rgba? col = null)
     {
-        var leaf = Col(col ?? Rgba.Hex("4caf50"), 1);
+        var baseLeaf = col ?? Rgba.Hex("4caf50");
+        if (Autumn) baseLeaf = baseLeaf.Mix(Rgba.Hex(Rand(0, 1) > 0.5f ? "f08a2a" : "e0502a"), 0.75f);
+        if (Winter) baseLeaf = baseLeaf.Mix(Rgba.Hex("f0f4ff"), 0.65f);
+        var leaf = Col(baseLeaf, 1);
         C.Fill(Path.RoundRect(x - r * 0.12f, y - r * 0.6f, r * 0.24f, r * 0.9f, 3), Col("7a4a2a", 1));
         C.Fill(Path.Circle(x, y - r, r).Add(Path.Circle(x - r * 0.6f, y - r * 0.6f, r * 0.7f)).Add(Path.Circle(x + r * 0.6f, y - r * 0.6f, r * 0.7f)), leaf);
         C.Fill(Path.Circle(x - r * 0.3f, y - r * 1.3f, r * 0.4f), leaf.Lighter(0.15f));
@@ -274,6 +287,7 @@ public sealed class Scene
 
     public void Birds(int n, float y0, float y1)
     {
+        if (Night) return;
         var col = Night ? Rgba.Hex("c0c8f0").WithA(0.6f) : Rgba.Hex("3a3a5a").WithA(0.6f);
         for (int i = 0; i < n; i++)
         {
@@ -291,6 +305,11 @@ public sealed class Scene
     /// <summary>Soft darkening of the edges and a little at the bottom so the board reads on top.</summary>
     public void Vignette()
     {
+        if (Winter)
+        {
+            C.Fill(Path.Rect(0, H * 0.7f, W, H * 0.3f), Paint.Linear(0, H * 0.7f, 0, H, Rgba.Hex("f4f8ff").WithA(0), Rgba.Hex("f4f8ff").WithA(0.35f)));
+            Flakes(140, Rgba.White);
+        }
         C.Fill(Path.Rect(0, 0, W, H), Paint.Radial(new V2(W / 2, H * 0.45f), H * 0.75f, (0.55f, Rgba.Black.WithA(0)), (1, new Rgba(0.05f, 0.02f, 0.15f, 0.35f))));
     }
 }

@@ -27,11 +27,14 @@ public static class Style
     public static void Disc(Canvas c, float cx, float cy, float r, Rgba col, float lip, float rim = 0)
         => Glossy(c, g => Path.Circle(cx, cy, r - g), cy - r, 2 * r, col, lip, rim);
 
-    /// <summary>White glyph with a soft dark edge so it reads on any button colour.</summary>
-    public static void Glyph(Canvas c, Path p, float unit, Rgba? col = null)
+    /// <summary>White glyph with a soft dark edge so it reads on any button colour; cut is carved out, then extra added.</summary>
+    public static void Glyph(Canvas c, Path p, float unit, Rgba? col = null, Path? cut = null, Path? extra = null)
     {
-        c.Shadow(p, new Rgba(0.1f, 0.05f, 0.2f, 0.35f), unit * 3, 0, unit * 2.5f);
-        c.Fill(p, col ?? Rgba.White);
+        var layer = new Canvas(c.W, c.H) { Scale = c.Scale };
+        layer.Fill(p, col ?? Rgba.White);
+        if (cut != null) layer.Erase(cut);
+        if (extra != null) layer.Fill(extra, col ?? Rgba.White);
+        c.Composite(layer, new Rgba(0.1f, 0.05f, 0.2f, 0.35f), unit * 3, 0, unit * 2.5f);
     }
 
     public static Path Line(float width, params float[] xy)
