@@ -76,13 +76,13 @@ public static class Utilities
         var pair = ConstantsQV.listChapterColors[Math.Clamp(chapter, 1, ConstantsQV.listChapterColors.Length) - 1];
         var soft = GetRgbaValue(pair.GradientSoft, 255);
         var dark = GetRgbaValue(pair.GradientDark, 255);
-        var keys = new GradientColorKey[partNum + 1];
         if (partNum == 0)
         {
             // An empty selection still gets a usable (flat) gradient.
-            keys[0] = new GradientColorKey(soft.Rf, soft.Gf, soft.Bf, 1f, 0f);
-            return new[] { keys[0], keys[0] with { Time = 1f } };
+            var flat = new GradientColorKey(soft.Rf, soft.Gf, soft.Bf, 1f, 0f);
+            return new[] { flat, flat with { Time = 1f } };
         }
+        var keys = new GradientColorKey[partNum + 1];
         for (int i = 0; i <= partNum; i++)
         {
             float t = i / (float)partNum;
