@@ -157,3 +157,23 @@ public class CoreObjectTests
         Assert.Throws<InvalidOperationException>(() => root.SetParent(c));
     }
 }
+
+public class CoreDestroyInAwakeTests
+{
+    sealed class SelfRemoving : Component
+    {
+        public bool Started;
+        protected internal override void Awake() => GameObject.Destroy(this);
+        protected internal override void Start() => Started = true;
+    }
+
+    [Fact]
+    public void A_component_removed_in_its_creation_step_never_starts()
+    {
+        using var h = new HeadlessHost();
+        var c = new GameObject("x").AddComponent<SelfRemoving>();
+        h.Step(2);
+        Assert.False(c.Started);
+        Assert.True(c.IsDestroyed);
+    }
+}

@@ -78,7 +78,8 @@ public sealed class FilePrefsStore(string path) : IPrefsStore
                 _ => new JsonObject { ["t"] = "s", ["v"] = v.Text ?? "" },
             };
         }
-        var text = root.ToJsonString(new JsonSerializerOptions { WriteIndented = true });
+        // the file is for people too: keep letters and signs as they are
+        var text = root.ToJsonString(new JsonSerializerOptions { WriteIndented = true, Encoder = System.Text.Encodings.Web.JavaScriptEncoder.UnsafeRelaxedJsonEscaping });
         Directory.CreateDirectory(Path.GetDirectoryName(Path.GetFullPath(FilePath))!);
         var tmp = FilePath + ".tmp";
         using (var fs = new FileStream(tmp, FileMode.Create, FileAccess.Write, FileShare.None))

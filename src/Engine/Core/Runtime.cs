@@ -165,7 +165,7 @@ internal static class Runtime
                               .ThenBy(c => c.seq);
             foreach (var c in sorted)
             {
-                if (c.started || c.destroyed) continue;
+                if (c.started || c.destroyed || c.destroyQueued || c.GameObject.destroyQueued) continue;
                 if (!c.IsActiveAndEnabled) continue; // queued again by its next OnEnable
                 c.started = true;
                 Invoke(c, static x => x.Start(), "Start");
