@@ -332,7 +332,9 @@ public static partial class Backgrounds
         // hillside houses in the front
         s.Houses(1120, -10, 740, 100, 170, 70, 110, 1, palette: new[] { "f5e0c0", "a8d0e8", "f0b8a8", "e8e0a8", "c8e0c0" });
         c.Fill(new Path().MoveTo(0, 1110).QuadTo(360, 1070, 720, 1130).LineTo(720, H).LineTo(0, H).Close(), s.Col("5a9a5a", 1));
-        s.Cablecar(360 + shift * 3, 1200);
+        c.Fill(Path.Poly(0, 1190, 720, 1160, 720, 1280, 0, 1280), s.Col("8a8a98", 1));
+        c.Fill(Line(4, 0, 1236, 720, 1206).Add(Line(4, 0, 1262, 720, 1232)), s.Col("c8c8d0", 1));
+        s.Cablecar(360 + shift * 3, 1232);
         s.Birds(5, 250, 520);
         s.Vignette();
     }
@@ -344,8 +346,8 @@ public static partial class Backgrounds
         s.Mountains(840, 0, Rgba.Hex("8aa0d0"), 0.4f, 19, false);
         // the snowy volcano
         float fx = cx > 380 ? 190 : 540;
-        c.Fill(Path.Poly(fx - 330, 860, fx - 60, 500, fx + 60, 500, fx + 330, 860), s.Col("7a90c8", 0.45f));
-        c.Fill(Path.Poly(fx - 100, 560, fx - 60, 500, fx + 60, 500, fx + 100, 560, fx + 60, 580, fx + 30, 556, fx, 590, fx - 30, 560, fx - 70, 584), s.Col(Rgba.White, 0.6f));
+        c.Fill(new Path().MoveTo(fx - 360, 860).QuadTo(fx - 120, 640, fx - 36, 500).LineTo(fx + 36, 500).QuadTo(fx + 120, 640, fx + 360, 860).Close(), s.Col("7a90c8", 0.45f));
+        c.Fill(Path.Poly(fx - 86, 580, fx - 36, 500, fx + 36, 500, fx + 86, 580, fx + 54, 596, fx + 30, 566, fx + 6, 604, fx - 20, 570, fx - 52, 600), s.Col(Rgba.White, 0.6f));
         s.Towers(900, -10, 740, 120, 330, 50, 90, 0.55f, "8a9ad0");
         s.Spot = true;
         // the red lattice tower

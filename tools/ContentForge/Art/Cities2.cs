@@ -427,6 +427,7 @@ public static partial class Backgrounds
         float cx = 360 + s.Shift, k = s.Size;
         // the volcano and rice terraces
         c.Fill(Path.Poly(60, 820, 300, 440, 380, 430, 660, 820), s.Col("6a7aa0", 0.45f));
+        c.Fill(Path.Poly(300, 440, 380, 430, 420, 520, 360, 480, 330, 540), s.Col("8a9ac0", 0.45f));
         for (int i = 0; i < 6; i++)
         {
             float y = 820 + i * 34;
@@ -451,9 +452,15 @@ public static partial class Backgrounds
             c.Fill(tower, stone);
             for (int i = 1; i < steps.Length; i++)
             {
-                float y = b - steps[i] * 620 * k;
+                float y = b - steps[i] * 620 * k, yPrev = b - steps[i - 1] * 620 * k;
+                float ox = outer - side * ((i - 1) * 17 * k), x0 = MathF.Min(inner, ox), w = MathF.Abs(ox - inner);
                 c.Fill(Path.Rect(MathF.Min(inner, outer - side * (i * 17 * k)), y - 6, MathF.Abs(outer - side * (i * 17 * k) - inner), 8), trim);
+                // carved panels on each tier
+                if (yPrev - y > 30) c.Fill(Path.RoundRect(x0 + w * 0.25f, y + (yPrev - y) * 0.25f, w * 0.5f, (yPrev - y) * 0.5f, 4), stone.Darker(0.25f));
+                for (float px = x0 + 10; px < x0 + w - 10; px += 22) c.Fill(Path.Poly(px, y + 2, px + 6, y - 10, px + 12, y + 2), trim);
             }
+            float tipX = inner + side * 10 * k;
+            c.Fill(Path.Poly(inner, b - 620 * k, tipX + side * 8 * k, b - 660 * k, inner + side * 26 * k, b - 620 * k), trim);
         }
         s.Spot = false;
         c.Fill(Path.Poly(cx - gap, b, cx + gap, b, cx + 200, H, cx - 200, H), s.Col("c8b090", 1));
@@ -536,18 +543,26 @@ public static partial class Backgrounds
                 c.Fill(Path.Rect(p.X - 7, p.Y, 14, 16), s.Col(fl[i % fl.Length], 1));
             }
         }
+        // paved square in front
+        c.Fill(Path.Rect(0, b, W, H - b), Paint.Linear(0, b, 0, H, s.Col("d8b890", 1), s.Col("b89870", 1)));
+        for (float y = b + 30; y < H; y += 30 + (y - b) * 0.15f) c.Fill(Path.Rect(0, y, W, 3), s.Col("a88a68", 1));
+        for (int i = -8; i <= 8; i++) c.Fill(Line(3, cx + i * 40, b, cx + i * 160, H), s.Col("a88a68", 1));
+        for (int i = 0; i < 12; i++)
+        {
+            float px2 = s.Rand(20, 700), py2 = s.Rand(1120, 1260);
+            c.Fill(Path.Ellipse(px2, py2, 12, 8).Add(Path.Circle(px2 + 10, py2 - 6, 5)), s.Col("8a8a9a", 1));
+        }
         // pagoda at the side
         float px = cx > 380 ? 110 : 620;
         var wood = s.Col("8a3a2a", 1); var roofc = s.Col("5a3a2a", 1);
         for (int i = 0; i < 3; i++)
         {
-            float y = 1040 - i * 90, w = 110 - i * 26;
+            float y = 1060 - i * 90, w = 110 - i * 26;
             c.Fill(Path.Rect(px - w * 0.6f, y - 60, w * 1.2f, 60), wood);
             c.Fill(Path.Poly(px - w - 14, y - 50, px - w * 0.5f, y - 90, px + w * 0.5f, y - 90, px + w + 14, y - 50), roofc);
         }
-        c.Fill(Path.Poly(px - 10, 770, px, 720, px + 10, 770), gold);
-        c.Fill(Path.Rect(0, b, W, H - b), s.Col("c8a880", 1));
-        for (int i = 0; i < 10; i++) c.Fill(Path.Circle(s.Rand(0, W), s.Rand(1100, 1260), s.Rand(4, 7)), s.Col("8a8a8a", 1));
+        c.Fill(Path.Poly(px - 10, 790, px, 740, px + 10, 790), gold);
+
         s.Birds(8, 300, 700);
         s.Vignette();
     }
