@@ -112,8 +112,11 @@ public class LevelsTests
         var hits = GridScan.Find(rows, l.Words.Concat(lang.Bad));
         foreach (var w in l.Words)
             if (hits[w].Count != 1) yield return $"{w} reads {hits[w].Count} times";
-        foreach (var b in lang.Bad.Where(b => hits[b].Count > 0))
-            yield return $"bad word {b} reads in the grid";
+        // Only inside a level word's own cells may a listed word read (REGEN backward); anywhere else it is an accident.
+        var wordCells = l.WordPositions().Values.ToList();
+        foreach (var b in lang.Bad)
+            foreach (var run in hits[b].Where(run => !wordCells.Any(cells => GridBuilder.Inside(run, cells))))
+                yield return $"bad word {b} reads from {run.A} to {run.B}";
     }
 
     [Fact]

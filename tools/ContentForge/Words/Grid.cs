@@ -157,6 +157,8 @@ public sealed class GridBuilder
                 {
                     bool isOwn = own.TryGetValue(t, out var k) && k == run;
                     if (isOwn) continue;
+                    // A bad word inside a placed word (REGEN read backward) is that word, not an accident.
+                    if (!own.ContainsKey(t) && placements.Any(p => Inside(run, p.Cells().ToList()))) continue;
                     clean = false;
                     var free = GridScan.Between(run.A, run.B).Where(x => !used[x.Row, x.Col]).ToList();
                     if (free.Count == 0) return null; // only word cells: filler cannot help
@@ -169,6 +171,9 @@ public sealed class GridBuilder
         }
         return null;
     }
+
+    /// <summary>Whether the run's two end cells both lie on the word's cells (so the whole run does).</summary>
+    public static bool Inside((Cell A, Cell B) run, IReadOnlyList<Cell> word) => word.Contains(run.A) && word.Contains(run.B);
 
     static (Cell, Cell) Key(Placement p)
     {

@@ -88,8 +88,7 @@ public sealed class LevelPlanner
         return new Plan(normal, secret, notes);
     }
 
-    bool Usable(string w, int maxLen) =>
-        w.Length <= maxLen && !bad.Any(b => w.Contains(b, StringComparison.Ordinal) || Languages.Reverse(w).Contains(b, StringComparison.Ordinal));
+    bool Usable(string w, int maxLen) => w.Length <= maxLen && !bad.Contains(w) && !bad.Contains(Languages.Reverse(w));
 
     static bool Clash(string a, string b)
     {

@@ -24,6 +24,8 @@ public sealed class WordReportCommand : IForgeCommand
             var used = normal.Values.Concat(secret.Values).SelectMany(l => l.Words).ToHashSet(StringComparer.Ordinal);
             sb.AppendLine($"## {lang}: {set.Themes.Count} themes, {set.Themes.SelectMany(t => t.Words).Distinct().Count()} distinct theme words " +
                           $"({used.Count} used in levels), alphabet {set.Alphabet.Length} letters; files: {normal.Count} normal, {secret.Count} secret");
+            var unused = set.Themes.SelectMany(t => t.Words).Distinct().Where(w => !used.Contains(w)).Order(StringComparer.Ordinal).ToList();
+            if (unused.Count > 0) sb.AppendLine($"never placed: {string.Join(" ", unused)}");
             sb.AppendLine("| levels | grids (C x R) | words min-avg-max | diagonal % | backward % |");
             sb.AppendLine("|---|---|---|---|---|");
             foreach (var (from, to) in Ranges)
