@@ -44,7 +44,7 @@ public static class DrawReplay
 
     public static void Replay(DrawList list, Matrix3x2 canvasToScreen)
     {
-        Ui.ScreenScale = Scale(canvasToScreen);
+        Ui.CanvasToScreen = canvasToScreen;
         Rlgl.DisableBackfaceCulling();
         EnsureGlyphs(list);
         clips.Clear();

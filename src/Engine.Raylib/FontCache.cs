@@ -23,9 +23,11 @@ internal static class FontCache
         public Rectangle[] Recs = Array.Empty<Rectangle>();
         public readonly HashSet<int> Wanted = new();
         public bool Dirty = true;
+        public int RequiredVersion = -1;
     }
 
     static readonly Dictionary<int, Entry> entries = new();
+    static readonly HashSet<(int, int)> missing = new();
 
     static readonly int[] Seed = BuildSeed();
 
@@ -60,11 +62,14 @@ internal static class FontCache
         if (e == null || e.Index.ContainsKey(codePoint) || e.Wanted.Contains(codePoint)) return;
         var font = UI.Font.ById(fontId);
         if (font != null && font.HasGlyph(codePoint)) { e.Wanted.Add(codePoint); e.Dirty = true; }
+        else if (font != null && codePoint > ' ' && missing.Add((fontId, codePoint)))
+            Log.Warning($"Font '{font.Name}' has no glyph for U+{codePoint:X4}");
     }
 
     public static Entry? Get(int fontId)
     {
         var e = Find(fontId, true);
+        if (e != null) TakeRequired(fontId, e);
         if (e != null && e.Dirty) Build(fontId, e);
         return e;
     }
@@ -73,7 +78,20 @@ internal static class FontCache
 
     public static void RebuildPending()
     {
-        foreach (var (id, e) in entries) if (e.Dirty) Build(id, e);
+        foreach (var (id, e) in entries)
+        {
+            TakeRequired(id, e);
+            if (e.Dirty) Build(id, e);
+        }
+    }
+
+    static void TakeRequired(int fontId, Entry e)
+    {
+        var font = UI.Font.ById(fontId);
+        if (font == null || font.RequiredVersion == e.RequiredVersion) return;
+        e.RequiredVersion = font.RequiredVersion;
+        foreach (var c in font.RequiredCodePoints())
+            if (!e.Index.ContainsKey(c) && e.Wanted.Add(c)) e.Dirty = true;
     }
 
     static unsafe void Build(int fontId, Entry e)

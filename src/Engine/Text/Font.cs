@@ -73,6 +73,26 @@ public sealed class Font
     }
     Font? boldFace;
 
+    readonly HashSet<int> required = new();
+
+    /// <summary>Bumped whenever <see cref="Require"/> adds code points.</summary>
+    public int RequiredVersion { get; private set; }
+
+    /// <summary>
+    /// Asks the window to have these letters ready before they are first drawn (word lists, quotes),
+    /// so that a screen full of new kanji does not rebuild the atlas while it opens.
+    /// </summary>
+    public void Require(string text)
+    {
+        bool added = false;
+        lock (required)
+            foreach (var r in text.EnumerateRunes())
+                if (r.Value > ' ' && HasGlyph(r.Value) && required.Add(r.Value)) added = true;
+        if (added) RequiredVersion++;
+    }
+
+    public int[] RequiredCodePoints() { lock (required) return required.ToArray(); }
+
     public float Scale(float size) => size / Metrics.UnitsPerEm;
     public float Ascent(float size) => Metrics.Ascender * Scale(size);
     public float Descent(float size) => Metrics.Descender * Scale(size);

@@ -61,6 +61,8 @@ public sealed class InputField : Selectable, IPointerClickHandler, IDeselectHand
     {
         Show();
         var host = TextComponent?.GameObject ?? GameObject;
+        var old = host.Find("Caret")?.GetComponent<Image>();
+        if (old != null) { caretImage = old; return; }
         var go = new GameObject("Caret", host);
         go.Rect.Set(new Vector2(0, 0), new Vector2(0, 1), new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(CaretWidth, -8));
         caretImage = go.AddComponent<Image>();

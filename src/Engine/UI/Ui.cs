@@ -19,6 +19,25 @@ public static class Ui
     /// <summary>Canvas units to window pixels, as the window host last reported (1 without a window).</summary>
     public static float ScreenScale { get; set; } = 1f;
 
+    /// <summary>Canvas (y up) to window pixels (y down), as last drawn; identity without a window.</summary>
+    public static Matrix3x2 CanvasToScreen
+    {
+        get => canvasToScreen;
+        set { canvasToScreen = value; ScreenScale = MathF.Sqrt(value.M11 * value.M11 + value.M12 * value.M12); }
+    }
+    static Matrix3x2 canvasToScreen = Matrix3x2.Identity;
+
+    public static Vector2 ScreenToCanvas(Vector2 screen) =>
+        Matrix3x2.Invert(canvasToScreen, out var inv) ? Vector2.Transform(screen, inv) : screen;
+
+    public static Vector2 CanvasToScreenPoint(Vector2 canvas) => Vector2.Transform(canvas, canvasToScreen);
+
+    /// <summary>A canvas point in a rectangle's own space (relative to its pivot).</summary>
+    public static Vector2 CanvasToLocal(RectTransform rect, Vector2 canvas) => rect.InverseTransformPoint(canvas);
+
+    /// <summary>A point of one rectangle's space in another's (moving an object onto another's spot).</summary>
+    public static Vector2 LocalToLocal(RectTransform from, Vector2 local, RectTransform to) => to.InverseTransformPoint(from.TransformPoint(local));
+
     sealed class UiSystem : IFrameSystem
     {
         public int Order => -100;
