@@ -140,6 +140,8 @@ public sealed class LevelPlanner
     {
         int want = Math.Min(shape.WordCount, usable.Count);
         if (strict && want < shape.WordCount) return null;
+        GridBuilder.Result? best = null;
+        int bestSpread = 0, tries = 0;
         for (int attempt = 0; attempt < (strict ? 25 : 60); attempt++)
         {
             var rng = new Rng(Rng.Seed(set.Lang, kind, number, theme.Id, attempt));
@@ -148,9 +150,14 @@ public sealed class LevelPlanner
             var words = PickWords(theme, usable, n, shape, rng);
             if (words.Count < Math.Min(4, want) || (strict && words.Count < want)) continue;
             var grid = builder.TryBuild(shape, words, rng);
-            if (grid != null) return LevelFile.From(number, theme.Title, grid);
+            if (grid == null) continue;
+            // Up to four good grids, keeping the one that mixes the most directions: in a small grid the first
+            // word can force the others into its own direction.
+            int spread = grid.Placements.Select(p => p.Dir).Distinct().Count();
+            if (best == null || spread > bestSpread) (best, bestSpread) = (grid, spread);
+            if (bestSpread >= Math.Min(shape.Dirs.Length, words.Count) || ++tries >= 4) break;
         }
-        return null;
+        return best == null ? null : LevelFile.From(number, theme.Title, best);
     }
 
     List<string> PickWords(Theme theme, List<string> usable, int n, LevelShape shape, Rng rng)
