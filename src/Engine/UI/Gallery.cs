@@ -101,6 +101,11 @@ public static class Gallery
         var upper = Label(canvasGo, "Upper", "istanbul ılık", new Vector2(40, -1480), new Vector2(520, 50), 34, TextAnchor.MiddleLeft);
         upper.UpperCase = true; upper.Culture = CultureInfo.GetCultureInfo("tr-TR"); upper.Color = Ink;
 
+        // icon glyphs from the icon font
+        var icons = Label(canvasGo, "Icons", string.Concat(new[] { 0xF0E44, 0xF0538, 0xF04CE, 0xF188F, 0xF0B38 }.Select(char.ConvertFromUtf32)),
+            new Vector2(480, -1565), new Vector2(310, 70), 52, TextAnchor.MiddleCenter);
+        icons.Font = Font.Load(Font.IconsPath) ?? icons.Font; icons.Color = Accent;
+
         // a scroll view with a clipped list inside that scrolls sideways
         MakeScroll(canvasGo, new Vector2(590, -870), new Vector2(450, 600));
 
