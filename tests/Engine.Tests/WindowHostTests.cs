@@ -1,7 +1,5 @@
-using Raylib_cs;
 using WordZarvel.Engine;
 using WordZarvel.Engine.Raylib;
-using Rl = Raylib_cs.Raylib;
 
 namespace WordZarvel.Tests;
 
@@ -13,9 +11,9 @@ public class WindowHostTests
     {
         public void Render(DrawList list)
         {
-            list.FillRect(new RectF(0, 0, 1080, 1920), new WordZarvel.Engine.Color(0, 0, 255));
+            list.FillRect(new RectF(0, 0, 1080, 1920), new Color(0, 0, 255));
             list.PushClip(new RectF(0, 960, 540, 960)); // top-left quarter of the canvas
-            list.FillRect(new RectF(0, 0, 1080, 1920), new WordZarvel.Engine.Color(255, 0, 0));
+            list.FillRect(new RectF(0, 0, 1080, 1920), new Color(255, 0, 0));
             list.PopClip();
         }
     }
@@ -35,15 +33,13 @@ public class WindowHostTests
         }
         finally { EngineLoop.Unregister(painter); }
 
-        var img = Rl.LoadImage(shot);
-        try
-        {
-            Assert.Equal(270, img.Width);
-            var inside = Rl.GetImageColor(img, 60, 100);   // top-left quarter: clipped fill shows
-            var outside = Rl.GetImageColor(img, 200, 400); // bottom-right: only the first fill
-            Assert.True(inside.R > 200 && inside.B < 50, $"inside the clip {inside.R},{inside.G},{inside.B}");
-            Assert.True(outside.B > 200 && outside.R < 50, $"outside the clip {outside.R},{outside.G},{outside.B}");
-        }
-        finally { Rl.UnloadImage(img); File.Delete(shot); }
+        var img = ImageReader.Load(shot);
+        File.Delete(shot);
+        Assert.NotNull(img);
+        Assert.Equal(270, img!.Width);
+        var inside = img[60, 100];   // top-left quarter: the clipped fill shows
+        var outside = img[200, 400]; // bottom-right: only the first fill
+        Assert.True(inside.R > 200 && inside.B < 50, $"inside the clip {inside}");
+        Assert.True(outside.B > 200 && outside.R < 50, $"outside the clip {outside}");
     }
 }
