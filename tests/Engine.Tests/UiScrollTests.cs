@@ -79,4 +79,29 @@ public class UiScrollTests
         h.StepSeconds(5f);
         Assert.Equal(Vector2.Zero, scroll.Velocity);
     }
+
+    [Fact]
+    public void A_drag_across_an_inner_sideways_list_moves_the_outer_one()
+    {
+        using var h = new HeadlessHost();
+        var (outer, content) = List(h, MovementType.Clamped);
+        outer.Inertia = false;
+        var row = new GameObject("Row", content.GameObject);
+        row.Rect.Set(new(0, 1), new(1, 1), new(0.5f, 1), Vector2.Zero, new Vector2(0, 200));
+        row.AddComponent<Image>();
+        var strip = new GameObject("Strip", row);
+        strip.Rect.Set(new(0, 0), new(0, 1), new(0, 0.5f), Vector2.Zero, new Vector2(2000, 0));
+        var inner = row.AddComponent<ScrollRect>();
+        inner.Content = strip.Rect; inner.Horizontal = true; inner.Vertical = false; inner.MovementType = MovementType.Clamped; inner.Inertia = false;
+        h.Step();
+        var onRow = row.Rect.WorldCenter;
+
+        h.Drag(onRow, onRow + new Vector2(-200, 0), steps: 10);
+        Assert.Equal(-180, strip.Rect.AnchoredX, 0);
+        Assert.Equal(0, content.AnchoredY, 0);
+
+        h.Drag(onRow, onRow + new Vector2(0, 200), steps: 10);
+        Assert.Equal(180, content.AnchoredY, 0);
+        Assert.Equal(-180, strip.Rect.AnchoredX, 0);
+    }
 }

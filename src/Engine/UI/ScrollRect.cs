@@ -88,8 +88,26 @@ public sealed class ScrollRect : Component, IBeginDragHandler, IDragHandler, IEn
         Content.AnchoredPosition = p;
     }
 
+    ScrollRect? forwardTo;
+
+    /// <summary>A drag this view cannot follow (sideways in a vertical list) goes to the view around it.</summary>
+    ScrollRect? Outer(PointerEventData e)
+    {
+        var d = e.Position - e.PressPosition;
+        bool sideways = MathF.Abs(d.X) > MathF.Abs(d.Y);
+        if (sideways ? Horizontal : Vertical) return null;
+        for (var o = GameObject.Parent; o != null; o = o.Parent)
+        {
+            var s = o.GetComponent<ScrollRect>();
+            if (s != null && s.IsActiveAndEnabled && (sideways ? s.Horizontal : s.Vertical)) return s;
+        }
+        return null;
+    }
+
     public void OnBeginDrag(PointerEventData e)
     {
+        forwardTo = Outer(e);
+        if (forwardTo != null) { forwardTo.OnBeginDrag(e); return; }
         if (Content == null || !IsActiveAndEnabled) return;
         pointerStart = Local(e.Position);
         contentStart = Content.AnchoredPosition;
@@ -105,6 +123,7 @@ public sealed class ScrollRect : Component, IBeginDragHandler, IDragHandler, IEn
 
     public void OnDrag(PointerEventData e)
     {
+        if (forwardTo != null) { forwardTo.OnDrag(e); return; }
         if (!IsDragging || Content == null) return;
         var position = contentStart + (Local(e.Position) - pointerStart);
         var offset = CalculateOffset(position - Content.AnchoredPosition);
@@ -118,11 +137,16 @@ public sealed class ScrollRect : Component, IBeginDragHandler, IDragHandler, IEn
         SetContentPosition(position);
     }
 
-    public void OnEndDrag(PointerEventData e) => IsDragging = false;
+    public void OnEndDrag(PointerEventData e)
+    {
+        if (forwardTo != null) { forwardTo.OnEndDrag(e); forwardTo = null; return; }
+        IsDragging = false;
+    }
 
     public void OnScroll(PointerEventData e)
     {
         if (Content == null || !IsActiveAndEnabled) return;
+        if (!Vertical && GameObject.Parent?.GetComponentInParent<ScrollRect>() is { Vertical: true } outer) { outer.OnScroll(e); return; }
         var d = e.ScrollDelta * ScrollSensitivity;
         if (!Vertical && Horizontal) d = new Vector2(d.Y, 0);
         // wheel up shows what lies above (or to the left)

@@ -22,9 +22,7 @@ public sealed class Text : Graphic
     TextLayout? layout;
     RichText? parsed;
     int layoutVersion = -1, parsedVersion = -1;
-    Vector2 layoutSize;
-
-    public Text() { RaycastTarget = false; }
+    RectF layoutRect;
 
     public string Value { get => value; set { value ??= ""; if (this.value != value) { this.value = value; version++; } } }
     public Font? Font { get => font ??= Font.Default; set { if (font != value) { font = value; version++; } } }
@@ -74,12 +72,12 @@ public sealed class Text : Graphic
         {
             var f = Font;
             if (f == null) return null;
-            var size = Rect.Size;
-            if (layout == null || layoutVersion != version || layoutSize != size)
+            var box = Rect.LocalRect;
+            if (layout == null || layoutVersion != version || layoutRect != box)
             {
-                layout = TextLayout.Build(Parsed, Style(f), Rect.LocalRect);
+                layout = TextLayout.Build(Parsed, Style(f), box);
                 layoutVersion = version;
-                layoutSize = size;
+                layoutRect = box;
             }
             return layout;
         }
