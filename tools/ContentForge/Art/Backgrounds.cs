@@ -65,6 +65,11 @@ public static partial class Backgrounds
                     c => DrawChapter(c, ci, ki, files.Length, mood, soft, dark), null, true, "cities");
             }
         }
+        for (int city = 0; city < Downloads.Length; city++)
+        {
+            int ci = city; var name = Downloads[city].City;
+            yield return new SpriteDef($"UI/CityIcons/{name}", 256, 256, $"{name} picture on its map card", c => CityIcon(c, ci), null, false, "cityicons");
+        }
         for (int d = 1; d <= 5; d++)
         {
             int di = d;
@@ -86,6 +91,42 @@ public static partial class Backgrounds
         CityScenes[city](s);
         // the fourth and sixth chapters look at the city from the other side
         if (k is 3 or 5) c.MirrorX();
+    }
+
+    /// <summary>The landmark part of the city's first chapter, framed as a rounded picture.</summary>
+    static void CityIcon(Canvas c, int city)
+    {
+        int first = 1 + Downloads.Take(city).Sum(d => d.Files.Length);
+        var (soft, dark) = ChapterColours(first);
+        var scene = new Canvas((int)(W * 0.5f), (int)(H * 0.5f)) { Scale = 0.5f };
+        // daylight only: the map shows these small, and night pictures turn to dark squares
+        DrawChapter(scene, city, 0, Downloads[city].Files.Length, city % 4 == 3 ? 3 : city % 3, soft, dark);
+        float u = c.Scale;
+        var frame = Path.RoundRect(10, 8, 236, 236, 48);
+        c.Shadow(frame, Style.Shadow, 10, 0, 5);
+        c.Fill(frame, Rgba.White);
+        var inner = Path.RoundRect(18, 16, 220, 220, 40);
+        var layer = new Canvas(c.W, c.H) { Scale = c.Scale };
+        // crop a square from the upper middle of the picture, where the landmarks stand
+        int side = (int)(scene.W * 0.92f), sx = (scene.W - side) / 2, sy = (int)(scene.H * IconTop.GetValueOrDefault(Downloads[city].City, 0.22f));
+        layer.Blit(scene, sx, sy, side, side, (int)(18 * u), (int)(16 * u), (int)MathF.Ceiling(220 * u), (int)MathF.Ceiling(220 * u));
+        var clipped = new Canvas(c.W, c.H) { Scale = c.Scale };
+        clipped.Fill(inner, Paint.Fn((x, y) => Sample(layer, x * u, y * u)));
+        c.Composite(clipped, Rgba.Clear, 0, 0, 0);
+    }
+
+    // where the square crop starts, as a fraction of the picture's height
+    static readonly Dictionary<string, float> IconTop = new()
+    {
+        ["maldives"] = 0.44f, ["phuket"] = 0.3f, ["sydney"] = 0.32f, ["venezia"] = 0.3f, ["la"] = 0.34f, ["dubrovnik"] = 0.26f,
+        ["bali"] = 0.3f, ["havana"] = 0.3f, ["kathmandu"] = 0.28f, ["stockholm"] = 0.3f, ["istanbul"] = 0.28f, ["rome"] = 0.3f,
+    };
+
+    static Rgba Sample(Canvas l, float px, float py)
+    {
+        int x = Math.Clamp((int)px, 0, l.W - 1), y = Math.Clamp((int)py, 0, l.H - 1), o = (y * l.W + x) * 4;
+        float a = l.Px[o + 3];
+        return a <= 0 ? Rgba.Clear : new Rgba(l.Px[o] / a, l.Px[o + 1] / a, l.Px[o + 2] / a, a);
     }
 
     static readonly string[] MoodNames = { "morning", "midday", "afternoon", "sunset", "dusk", "night" };

@@ -407,16 +407,19 @@ public sealed class Canvas
     }
 
     /// <summary>Draws another canvas scaled into the pixel box (area-averaged when shrinking).</summary>
-    public void Blit(Canvas src, int dx, int dy, int dw, int dh)
+    public void Blit(Canvas src, int dx, int dy, int dw, int dh) => Blit(src, 0, 0, src.W, src.H, dx, dy, dw, dh);
+
+    /// <summary>Draws the source box of another canvas scaled into the pixel box (area-averaged when shrinking).</summary>
+    public void Blit(Canvas src, int bx, int by, int bw, int bh, int dx, int dy, int dw, int dh)
     {
         for (int y = 0; y < dh; y++)
         {
             int ty = dy + y; if (ty < 0 || ty >= H) continue;
-            float sy0 = y * (float)src.H / dh, sy1 = (y + 1) * (float)src.H / dh;
+            float sy0 = by + y * (float)bh / dh, sy1 = by + (y + 1) * (float)bh / dh;
             for (int x = 0; x < dw; x++)
             {
                 int tx = dx + x; if (tx < 0 || tx >= W) continue;
-                float sx0 = x * (float)src.W / dw, sx1 = (x + 1) * (float)src.W / dw;
+                float sx0 = bx + x * (float)bw / dw, sx1 = bx + (x + 1) * (float)bw / dw;
                 float r = 0, g = 0, b = 0, a = 0, tot = 0;
                 for (int yy = (int)sy0; yy < Math.Min(src.H, (int)MathF.Ceiling(sy1)); yy++)
                     for (int xx = (int)sx0; xx < Math.Min(src.W, (int)MathF.Ceiling(sx1)); xx++)

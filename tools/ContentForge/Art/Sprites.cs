@@ -310,6 +310,44 @@ public static class Sprites
             c.Fill(Path.SoftStar(32, 32, 30, 6, 4, 0.1f), Rgba.White);
         });
 
+        yield return S("UI/Items/points", 128, 128, "points medal beside the points total", c =>
+        {
+            var ribbonL = Path.Poly(40, 70, 60, 70, 52, 122, 40, 110, 28, 116);
+            var ribbonR = Path.Poly(68, 70, 88, 70, 100, 116, 88, 110, 76, 122);
+            c.Fill(ribbonL, Rgba.Hex("3aa0f0")); c.Fill(ribbonR, Rgba.Hex("2a80d0"));
+            c.Shadow(Path.Circle(64, 54, 44), Shadow, 8, 0, 5);
+            c.Fill(Path.Circle(64, 54, 46), Rgba.White);
+            c.Fill(Path.Circle(64, 54, 40), Paint.Linear(0, 14, 0, 94, Rgba.Hex("c08aff"), Rgba.Hex("7b4ae0")));
+            c.Fill(Path.SoftStar(64, 56, 26, 12, 5, 0.2f), Rgba.Hex("ffe06a"));
+            c.Fill(Path.Ellipse(50, 34, 14, 7).Rotate(-30, 50, 34), Rgba.White.WithA(0.4f));
+        });
+        yield return S("UI/Game/shine", 128, 128, "diagonal shine that sweeps over a button", c =>
+            c.Fill(Path.Poly(40, 0, 70, 0, 30, 128, 0, 128).Add(Path.Poly(84, 0, 96, 0, 56, 128, 44, 128)), Rgba.White.WithA(0.6f)));
+        yield return S("UI/Map/level_cell", 112, 112, "level button, finished", c => { Disc(c, 56, 52, 42, Rgba.Hex("4cc94a"), 6, 5); });
+        yield return S("UI/Map/level_cell_current", 112, 112, "level button, the level to play", c =>
+        {
+            c.Glow(Path.Circle(56, 54, 46), Rgba.Hex("fff07a"), 10);
+            Disc(c, 56, 52, 42, Rgba.Hex("ff9d1c"), 6, 5);
+        });
+        yield return S("UI/Map/level_cell_locked", 112, 112, "level button, locked", c =>
+        {
+            Disc(c, 56, 52, 42, Rgba.Hex("b4b8c4"), 6, 5);
+            Glyph(c, Path.RoundRect(40, 52, 32, 24, 6).Add(ArcLine(56, 50, 10, MathF.PI, MathF.Tau, 6)).Add(Line(6, 46, 50, 46, 54)).Add(Line(6, 66, 50, 66, 54)), 0.6f);
+        });
+        yield return S("UI/Map/pin", 96, 128, "map pin over the open city", c =>
+        {
+            var pin = new Path().MoveTo(48, 120).CubicTo(24, 88, 10, 70, 10, 48).CubicTo(10, 24, 28, 8, 48, 8).CubicTo(68, 8, 86, 24, 86, 48).CubicTo(86, 70, 72, 88, 48, 120).Close();
+            c.Shadow(pin, Shadow, 6, 0, 4);
+            c.Fill(pin.Outline(8), Rgba.White);
+            c.Fill(pin, Paint.Linear(0, 8, 0, 120, Rgba.Hex("ff6b8b"), Rgba.Hex("e0264a")));
+            c.Fill(Path.Circle(48, 46, 16), Rgba.White);
+        });
+        yield return S("UI/Map/card_frame", 160, 160, "white frame around a city or chapter card, clear inside (nine-slice)", c =>
+        {
+            c.Fill(Path.RoundRect(6, 6, 148, 148, 32).Add(Path.RoundRect(16, 16, 128, 128, 24).Reversed()), Rgba.White);
+        }, new[] { 44, 44, 44, 44 });
+        yield return S("UI/Map/card_shadow", 160, 160, "soft shadow under a card (nine-slice)", c =>
+            c.Shadow(Path.RoundRect(20, 20, 120, 120, 28), new Rgba(0.1f, 0.05f, 0.25f, 0.45f), 14, 0, 4), new[] { 52, 52, 52, 52 });
         yield return S("UI/Tutorial/hand", 160, 180, "tutorial pointing hand (finger tip at 46,14)", c => Hand(c));
         yield return S("UI/Tutorial/arrow", 128, 160, "tutorial arrow pointing down", c =>
         {
