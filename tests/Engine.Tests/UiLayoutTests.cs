@@ -131,3 +131,33 @@ public class UiLayoutTests
         Assert.Equal(200, pic.Rect.Height, 2);
     }
 }
+
+public class UiReparentTests
+{
+    [Fact]
+    public void Reparenting_keeps_an_object_where_it_is_on_screen()
+    {
+        using var h = new HeadlessHost();
+        var canvas = new GameObject("Canvas");
+        canvas.AddComponent<Canvas>();
+        var board = new GameObject("Board", canvas);
+        board.Rect.Set(Vector2.Zero, Vector2.Zero, new(0.5f, 0.5f), new Vector2(400, 600), new Vector2(300, 300));
+        board.Rect.LocalEulerAngles = new Vector3(0, 0, 180);
+        board.Rect.LocalScale = new Vector3(0.5f, 0.5f, 1);
+        var letter = new GameObject("Letter", board);
+        letter.Rect.Set(new(0.5f, 0.5f), new(0.5f, 0.5f), new(0.5f, 0.5f), new Vector2(60, 20), new Vector2(40, 40));
+        var other = new GameObject("Flying", canvas);
+        other.Rect.Set(Vector2.Zero, Vector2.Zero, new(0.5f, 0.5f), new Vector2(900, 100), new Vector2(10, 10));
+        h.Step();
+        var before = letter.Rect.WorldCorners();
+
+        Ui.Reparent(letter, other);
+        Assert.Same(other, letter.Parent);
+        var after = letter.Rect.WorldCorners();
+        for (int i = 0; i < 4; i++)
+        {
+            Assert.Equal(before[i].X, after[i].X, 2);
+            Assert.Equal(before[i].Y, after[i].Y, 2);
+        }
+    }
+}

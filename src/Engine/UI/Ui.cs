@@ -35,6 +35,40 @@ public static class Ui
     /// <summary>A canvas point in a rectangle's own space (relative to its pivot).</summary>
     public static Vector2 CanvasToLocal(RectTransform rect, Vector2 canvas) => rect.InverseTransformPoint(canvas);
 
+    /// <summary>Runs the layout of every canvas now (before reading positions of a freshly built screen).</summary>
+    public static void ForceUpdateCanvases() => LayoutRebuilder.RebuildAll();
+
+    /// <summary>
+    /// Moves an object under a new parent keeping where it is on screen: position, turn and size
+    /// (a flying letter leaving its cell, a marker moving to another cell).
+    /// </summary>
+    public static void Reparent(GameObject child, GameObject? parent, int siblingIndex = -1)
+    {
+        var r = child.Rect;
+        var world = r.Position;
+        var (turn, scale) = Decompose(r.WorldMatrix);
+        child.SetParent(parent, siblingIndex);
+        r.Position = world;
+        var (pturn, pscale) = parent == null ? (0f, Vector2.One) : Decompose(parent.Rect.WorldMatrix);
+        var e = r.LocalEulerAngles;
+        r.LocalEulerAngles = new Vector3(e.X, e.Y, (turn - pturn) * 180f / MathF.PI);
+        var ls = r.LocalScale;
+        r.LocalScale = new Vector3(pscale.X != 0 ? ls.X * SafeRatio(scale.X, WorldScale(child.Rect).X) : ls.X,
+                                   pscale.Y != 0 ? ls.Y * SafeRatio(scale.Y, WorldScale(child.Rect).Y) : ls.Y, ls.Z);
+        r.Position = world;
+    }
+
+    static float SafeRatio(float a, float b) => MathF.Abs(b) < 1e-6f ? 1f : a / b;
+    static Vector2 WorldScale(RectTransform r) => Decompose(r.WorldMatrix).scale;
+
+    static (float turn, Vector2 scale) Decompose(Matrix3x2 m)
+    {
+        float sx = MathF.Sqrt(m.M11 * m.M11 + m.M12 * m.M12);
+        float det = m.M11 * m.M22 - m.M12 * m.M21;
+        float sy = sx > 1e-6f ? det / sx : MathF.Sqrt(m.M21 * m.M21 + m.M22 * m.M22);
+        return (MathF.Atan2(m.M12, m.M11), new Vector2(sx, sy));
+    }
+
     /// <summary>A point of one rectangle's space in another's (moving an object onto another's spot).</summary>
     public static Vector2 LocalToLocal(RectTransform from, Vector2 local, RectTransform to) => to.InverseTransformPoint(from.TransformPoint(local));
 
