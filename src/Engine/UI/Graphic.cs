@@ -79,7 +79,7 @@ public class Image : Graphic
     /// <summary>Horizontal: 0 left, 1 right. Vertical: 0 bottom, 1 top. Radial: 0 bottom, 1 right, 2 top, 3 left.</summary>
     public int FillOrigin { get; set; } = 2;
     public bool FillClockwise { get; set; } = true;
-    /// <summary>Rounded corners in canvas units (plain colour images, or over a sprite's own shape).</summary>
+    /// <summary>Rounded corners in canvas units, for plain colour images (a sprite keeps its own shape).</summary>
     public float CornerRadius { get; set; }
 
     public override float PreferredWidth => Sprite?.Width ?? 0;
@@ -140,7 +140,7 @@ public class Image : Graphic
         if (color.A == 0) return;
         var r = DrawRect();
         var (tex, uv0, uv1) = Source();
-        if (CornerRadius > 0 && (Sprite == null || Type == ImageType.Simple))
+        if (CornerRadius > 0 && Sprite == null)
         {
             float rad = MathF.Min(CornerRadius, MathF.Min(r.W, r.H) / 2f);
             if (Type == ImageType.Filled && FillMethod != FillMethod.Radial360) r = FillRect(r);
