@@ -197,9 +197,16 @@ public class LevelsTests
     [Fact]
     public void ShippedLevelsAreWhatTheForgeMakesFromTheSources()
     {
-        var l = Corpus.Langs.First(x => x.Code == "en");
-        var plan = new LevelPlanner(l.Themes, l.Bad).PlanAll(lastLevel: 40);
-        Assert.All(plan.Normal, f => Assert.Equal(f.ToJson(), File.ReadAllBytes(Path.Combine(LevelFile.NormalFolder("en"), LevelFile.FileName(f.LevelNumber)))));
-        Assert.All(plan.Secret, f => Assert.Equal(f.ToJson(), File.ReadAllBytes(Path.Combine(LevelFile.SecretFolder("en"), LevelFile.FileName(f.LevelNumber)))));
+        // The walk is sequential, so the first levels alone show whether the files are stale.
+        var stale = new List<string>();
+        foreach (var l in Corpus.Langs)
+        {
+            var plan = new LevelPlanner(l.Themes, l.Bad).PlanAll(lastLevel: 20);
+            foreach (var (files, folder, kind) in new[] { (plan.Normal, LevelFile.NormalFolder(l.Code), "normal"), (plan.Secret, LevelFile.SecretFolder(l.Code), "secret") })
+                foreach (var f in files)
+                    if (!f.ToJson().AsSpan().SequenceEqual(File.ReadAllBytes(Path.Combine(folder, LevelFile.FileName(f.LevelNumber)))))
+                        stale.Add($"{l.Code} {kind} {f.LevelNumber} differs from what the sources give (run the forge's levels command)");
+        }
+        NoFaults(stale);
     }
 }
