@@ -58,7 +58,7 @@ public class LocalizationTableTests
     }
 
     [Fact]
-    public void Alphabet_of_each_language_holds_every_letter_its_theme_words_use()
+    public void Alphabet_of_each_language_holds_every_letter_its_theme_words_and_grids_use()
     {
         var table = Shipped();
         var gaps = new List<string>();
@@ -66,11 +66,9 @@ public class LocalizationTableTests
         {
             var alphabet = table.Get(LocaleTable.AlphabetKey, c)!;
             Assert.DoesNotContain(alphabet, char.IsLower);
-            var themes = Path.Combine(Forge.Sources, "themes", c + ".tsv");
-            if (!File.Exists(themes)) continue;
-            foreach (var l in Alphabets.ThemeLetters(File.ReadAllText(themes, Encoding.UTF8)))
+            foreach (var l in LocaleCommand.UsedLetters(c))
             {
-                if (!Alphabets.FitsScript(c, l)) gaps.Add($"{c}: theme words use '{l}', which is no capital letter of the language");
+                if (!Alphabets.FitsScript(c, l)) gaps.Add($"{c}: theme words or grids use '{l}', which is no capital letter of the language");
                 else if (!alphabet.Contains(l, StringComparison.Ordinal)) gaps.Add($"{c}: '{l}' is missing from the alphabet (run the forge's locale command)");
             }
         }

@@ -28,6 +28,25 @@ public static class Alphabets
         return letters;
     }
 
+    /// <summary>Letters of the grids of the level files in a folder (the "answerFull" rows).</summary>
+    public static SortedSet<string> GridLetters(IEnumerable<string> levelFiles)
+    {
+        var letters = new SortedSet<string>(StringComparer.Ordinal);
+        foreach (var file in levelFiles)
+        {
+            using var doc = System.Text.Json.JsonDocument.Parse(File.ReadAllBytes(file));
+            if (!doc.RootElement.TryGetProperty("answer", out var answer) ||
+                !answer.TryGetProperty("answerFull", out var full) || full.ValueKind != System.Text.Json.JsonValueKind.String) continue;
+            var e = StringInfo.GetTextElementEnumerator(full.GetString()!.Normalize(NormalizationForm.FormC));
+            while (e.MoveNext())
+            {
+                var l = e.GetTextElement();
+                if (char.IsLetter(l, 0)) letters.Add(l);
+            }
+        }
+        return letters;
+    }
+
     /// <summary>
     /// The alphabet for a language: the written one together with the theme letters it lacks, in the
     /// language's alphabetical order; for Japanese the theme kana alone, in the written (gojuon) order.

@@ -24,22 +24,36 @@ public sealed class LocaleCommand : IForgeCommand
             for (int c = 0; c < LocaleTable.Codes.Length; c++)
             {
                 var code = LocaleTable.Codes[c];
-                var themes = Path.Combine(Forge.Sources, "themes", code + ".tsv");
-                if (!File.Exists(themes)) continue;
-                var letters = Alphabets.ThemeLetters(File.ReadAllText(themes, Encoding.UTF8));
+                var letters = UsedLetters(code);
+                if (letters.Count == 0) continue;
                 foreach (var odd in letters.Where(l => !Alphabets.FitsScript(code, l)).ToList())
                 {
-                    report?.WriteLine($"warning: {code} theme words use '{odd}' (U+{char.ConvertToUtf32(odd, 0):X4}), not a capital of the language's script; left out of the alphabet");
+                    report?.WriteLine($"warning: {code} theme words or grids use '{odd}' (U+{char.ConvertToUtf32(odd, 0):X4}), not a capital of the language's script; left out of the alphabet");
                     letters.Remove(odd);
                 }
                 alphabet.Cells[c] = Alphabets.Merge(code, alphabet.Cells[c], letters, out var added);
-                if (added.Count > 0) report?.WriteLine($"{code}: alphabet gains {string.Concat(added)} from the theme words");
+                if (added.Count > 0) report?.WriteLine($"{code}: alphabet gains {string.Concat(added)} from the theme words and grids");
             }
         }
         foreach (var m in table.Missing()) table.Errors.Add("missing text: " + m);
         foreach (var p in table.PlaceholderMismatches()) table.Errors.Add(p);
         foreach (var f in MissingGlyphs(table)) table.Errors.Add(f);
         return table;
+    }
+
+    /// <summary>Letters the theme words and the shipped grids of a language use.</summary>
+    public static SortedSet<string> UsedLetters(string code)
+    {
+        var letters = new SortedSet<string>(StringComparer.Ordinal);
+        var themes = Path.Combine(Forge.Sources, "themes", code + ".tsv");
+        if (File.Exists(themes)) letters.UnionWith(Alphabets.ThemeLetters(File.ReadAllText(themes, Encoding.UTF8)));
+        foreach (var kind in new[] { "NormalLevels", "SecretLevels" })
+        {
+            var dir = Path.Combine(Forge.Resources, "Levels", kind, $"{kind}_{code}");
+            if (!Directory.Exists(dir)) continue;
+            letters.UnionWith(Alphabets.GridLetters(Directory.EnumerateFiles(dir, "*.json").OrderBy(f => f, StringComparer.Ordinal)));
+        }
+        return letters;
     }
 
     /// <summary>Characters of any text that a text font does not carry.</summary>
