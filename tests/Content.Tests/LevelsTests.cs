@@ -120,6 +120,16 @@ public class LevelsTests
     }
 
     [Fact]
+    public void ScannerCountsAPalindromeOnceAndFindsBackwardAndDiagonalReadings()
+    {
+        var hits = GridScan.Find(["RADAR", "XCATX", "TAOXX", "TACWX"], ["RADAR", "CAT", "COW", "DOG"]);
+        Assert.Single(hits["RADAR"]);
+        Assert.Equal(2, hits["CAT"].Count); // row 1 forward, row 3 backward
+        Assert.Equal((new Cell(1, 1), new Cell(3, 3)), Assert.Single(hits["COW"]));
+        Assert.Empty(hits["DOG"]);
+    }
+
+    [Fact]
     public void DifficultyGrowsFromStraightForwardWordsInSmallGrids()
     {
         foreach (var l in Corpus.Langs)
