@@ -21,23 +21,11 @@ namespace WordZarvel.Engine.Raylib;
 public static class DrawReplay
 {
     static readonly Stack<RlRect> clips = new();
-    static readonly List<int> order = new();
-    static readonly List<Batch> batches = new();
-    static readonly Stack<Batch> spare = new();
     static readonly ConditionalWeakTable<GlyphRun, object> checkedRuns = new();
     static readonly object seen = new();
 
     /// <summary>Draw calls of the last frame (texture switches and clip changes), for the benchmark.</summary>
     public static int LastBatchCount { get; private set; }
-
-    sealed class Batch
-    {
-        public uint Texture;
-        public int Layer;
-        public readonly List<int> Items = new();
-        public readonly List<RectF> Bounds = new();
-        public void Clear() { Items.Clear(); Bounds.Clear(); }
-    }
 
     // GPU objects die with the window; a later window starts afresh
     static DrawReplay() => WindowHost.Closing += Unload;
@@ -90,7 +78,7 @@ public static class DrawReplay
         FontCache.RebuildPending();
     }
 
-    static uint KeyOf(in DrawCommand c)
+    static uint KeyOf(DrawCommand c)
     {
         switch (c.Kind)
         {
@@ -108,54 +96,12 @@ public static class DrawReplay
     static void DrawScope(ReadOnlySpan<DrawCommand> items, int from, int to, Matrix3x2 m)
     {
         if (to <= from) return;
-        foreach (var b in batches) { b.Clear(); spare.Push(b); }
-        batches.Clear();
-        order.Clear();
-        for (int i = from; i < to; i++) order.Add(i);
-        // layers first (stable), then same-texture runs that nothing in between overlaps
-        bool layered = false;
-        for (int i = from; i < to; i++) if (items[i].Layer != items[from].Layer) { layered = true; break; }
-        if (layered)
-        {
-            var arr = order.ToArray();
-            var keys = new (int layer, int idx)[arr.Length];
-            for (int i = 0; i < arr.Length; i++) keys[i] = (items[arr[i]].Layer, arr[i]);
-            Array.Sort(keys);
-            order.Clear();
-            foreach (var k in keys) order.Add(k.idx);
-        }
-        foreach (var idx in order)
-        {
-            ref readonly var c = ref items[idx];
-            uint key = KeyOf(c);
-            var bounds = c.Bounds;
-            Batch? target = null;
-            for (int b = batches.Count - 1, looked = 0; b >= 0 && looked < 12; b--, looked++)
-            {
-                var cand = batches[b];
-                if (cand.Texture == key && cand.Layer == c.Layer) { target = cand; break; }
-                if (cand.Layer != c.Layer || Overlaps(cand.Bounds, bounds)) break;
-            }
-            if (target == null)
-            {
-                target = spare.Count > 0 ? spare.Pop() : new Batch();
-                target.Texture = key; target.Layer = c.Layer;
-                batches.Add(target);
-            }
-            target.Items.Add(idx);
-            target.Bounds.Add(bounds);
-        }
-        foreach (var b in batches)
+        var plan = DrawBatching.Plan(items, from, to, KeyOf);
+        foreach (var batch in plan)
         {
             LastBatchCount++;
-            foreach (var idx in b.Items) DrawOne(items[idx], m);
+            foreach (var idx in batch) DrawOne(items[idx], m);
         }
-    }
-
-    static bool Overlaps(List<RectF> rects, RectF r)
-    {
-        foreach (var x in rects) if (x.Overlaps(r)) return true;
-        return false;
     }
 
     static void DrawOne(in DrawCommand c, Matrix3x2 m)
