@@ -245,8 +245,14 @@ public static partial class Backgrounds
         s.Spot = true;
         var stone = s.Col("d8d0d8", 1); var lead = s.Col("8a98b8", 1);
         float b = 900;
-        c.Fill(Path.Rect(cx - 240 * k, b - 150 * k, 480 * k, 160 * k), stone);
-        foreach (var (dx, r) in new[] { (-170f, 50f), (170f, 50f), (-95f, 80f), (95f, 80f) })
+        // cascade: arcaded court wall, small domes, half domes, then the great dome on its drum
+        c.Fill(Path.Rect(cx - 250 * k, b - 90 * k, 500 * k, 100 * k), stone);
+        for (float ax = cx - 236 * k; ax < cx + 230 * k; ax += 30 * k)
+            c.Fill(new Path().MoveTo(ax, b).LineTo(ax, b - 50 * k).QuadTo(ax + 10 * k, b - 66 * k, ax + 20 * k, b - 50 * k).LineTo(ax + 20 * k, b).Close(), stone.Darker(0.3f));
+        foreach (var dx in new[] { -215f, -160f, 160f, 215f })
+            c.Fill(new Path().Arc(cx + dx * k, b - 90 * k, 24 * k, 22 * k, MathF.PI, MathF.Tau, false).Close(), lead);
+        c.Fill(Path.Rect(cx - 185 * k, b - 150 * k, 370 * k, 62 * k), stone.Darker(0.04f));
+        foreach (var (dx, r) in new[] { (-165f, 40f), (165f, 40f), (-100f, 78f), (100f, 78f) })
             c.Fill(new Path().Arc(cx + dx * k, b - 150 * k, r * k, r * 0.9f * k, MathF.PI, MathF.Tau, false).Close(), lead);
         c.Fill(Path.Rect(cx - 120 * k, b - 230 * k, 240 * k, 80 * k), stone);
         for (int i = 0; i < 9; i++) c.Fill(new Path().MoveTo(cx - 110 * k + i * 26 * k, b - 160 * k).LineTo(cx - 110 * k + i * 26 * k, b - 200 * k).QuadTo(cx - 101 * k + i * 26 * k, b - 214 * k, cx - 92 * k + i * 26 * k, b - 200 * k).LineTo(cx - 92 * k + i * 26 * k, b - 160 * k).Close(), s.Night ? Rgba.Hex("ffd878") : stone.Darker(0.25f));
