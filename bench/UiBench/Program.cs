@@ -42,7 +42,9 @@ public static class Program
     {
         using var host = new HeadlessHost();
         BusyScreen.Build();
-        host.Step(300); // warm up: fonts, layouts, the compiler's second pass
+        // warm up (fonts, layouts, the runtime's optimising recompile) for at least a second and a half
+        var warm = Stopwatch.StartNew();
+        for (int i = 0; i < 300 || warm.Elapsed.TotalSeconds < 1.5; i++) host.Step();
         var times = new double[frames];
         var sw = new Stopwatch();
         for (int i = 0; i < frames; i++)
