@@ -103,9 +103,14 @@ public sealed class Canvas : Component
 
     public int SortOrder { get => sortOrder; set => sortOrder = value; }
     public bool OverrideSorting { get; set; }
-    /// <summary>Canvas units to window pixels.</summary>
-    public float ScaleFactor => Ui.ScreenScale;
+    /// <summary>
+    /// World positions are canvas units, so a position divided by this factor is already an anchored
+    /// offset: it is 1 whatever the window's size (<see cref="Ui.ScreenScale"/> is the window's zoom).
+    /// </summary>
+    public float ScaleFactor => 1f;
     public static Vector2 ReferenceResolution => RectTransform.RootSize;
+    /// <summary>The screen as layout code sees it: the canvas, 1080x1920.</summary>
+    public static Vector2 ScreenSize => RectTransform.RootSize;
 
     protected internal override void Awake()
     {
