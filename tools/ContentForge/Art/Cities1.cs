@@ -130,11 +130,21 @@ public static partial class Backgrounds
         c.Fill(Path.Rect(cx - gw / 2 - 14 * k, gtop + 40 * k, gw + 28 * k, 54 * k), stone);
         c.Fill(Path.Rect(cx - gw / 2 - 14 * k, gtop + 80 * k, gw + 28 * k, 10 * k), stone.Darker(0.15f));
         c.Fill(Path.Poly(cx - gw * 0.25f, gtop + 40 * k, cx - gw * 0.2f, gtop, cx + gw * 0.2f, gtop, cx + gw * 0.25f, gtop + 40 * k), stone);
-        // quadriga
+        // quadriga: four horses abreast pulling the chariot, the goddess holding her staff up
         var bronze = s.Col("3f8a7a", 1);
-        c.Fill(Path.Ellipse(cx - 30 * k, gtop - 20 * k, 46 * k, 18 * k).Add(Path.Ellipse(cx + 30 * k, gtop - 20 * k, 46 * k, 18 * k)), bronze);
-        c.Fill(Path.Rect(cx - 70 * k, gtop - 20 * k, 6 * k, 22 * k).Add(Path.Rect(cx + 60 * k, gtop - 20 * k, 6 * k, 22 * k)), bronze);
-        c.Fill(Path.Rect(cx - 4 * k, gtop - 90 * k, 8 * k, 70 * k).Add(Path.Circle(cx, gtop - 96 * k, 12 * k)), bronze);
+        c.Fill(Path.Rect(cx - 80 * k, gtop - 10 * k, 160 * k, 12 * k), bronze.Darker(0.15f));
+        for (int h = 0; h < 4; h++)
+        {
+            float hx = cx - 54 * k + h * 36 * k, hy = gtop - 30 * k;
+            c.Fill(Path.Ellipse(hx, hy, 20 * k, 10 * k), bronze);
+            c.Fill(Path.Poly(hx + 10 * k, hy - 4 * k, hx + 18 * k, hy - 30 * k, hx + 28 * k, hy - 26 * k, hx + 20 * k, hy + 2 * k), bronze);
+            c.Fill(Path.Ellipse(hx + 25 * k, hy - 28 * k, 8 * k, 5 * k).Rotate(25, hx + 25 * k, hy - 28 * k), bronze);
+            c.Fill(Path.Rect(hx - 16 * k, hy, 4 * k, 22 * k).Add(Path.Poly(hx + 8 * k, hy + 4 * k, hx + 26 * k, hy - 6 * k, hx + 28 * k, hy - 2 * k, hx + 12 * k, hy + 8 * k)), bronze);
+        }
+        c.Fill(Path.RoundRect(cx - 18 * k, gtop - 56 * k, 36 * k, 30 * k, 6 * k), bronze.Darker(0.1f));
+        c.Fill(Path.RoundRect(cx - 9 * k, gtop - 90 * k, 18 * k, 40 * k, 8 * k).Add(Path.Circle(cx, gtop - 96 * k, 8 * k)), bronze);
+        c.Fill(Path.Rect(cx + 10 * k, gtop - 150 * k, 4 * k, 90 * k), bronze);
+        c.Fill(Path.Circle(cx + 12 * k, gtop - 156 * k, 10 * k).Outline(3 * k).Add(Line(3 * k, cx + 2 * k, gtop - 150 * k, cx + 22 * k, gtop - 150 * k)), bronze);
         s.Spot = false;
         // square and flowers
         c.Fill(Path.Rect(0, 958, W, 330), Paint.Linear(0, 958, 0, H, s.Col("d8c8b0", 1), s.Col("b8a890", 1)));
