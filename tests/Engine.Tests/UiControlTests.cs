@@ -122,6 +122,8 @@ public class UiControlTests
         inner.AddComponent<RectMask>();
         var big = Box(inner, "Big", Vector2.Zero, new Vector2(1000, 1000));
         big.Rect.AnchorMin = big.Rect.AnchorMax = new Vector2(0.5f, 0.5f);
+        var far = Box(inner, "Far", new Vector2(0, -600), new Vector2(77, 77));          // scrolled out of sight
+        far.Rect.AnchorMin = far.Rect.AnchorMax = new Vector2(0.5f, 0.5f);
         h.Step();
 
         Assert.Equal("Big", EventSystem.Raycast(new Vector2(580, 580))?.Name);
@@ -134,5 +136,6 @@ public class UiControlTests
         Assert.Equal(2, items.Count(i => i.Kind == DrawKind.PopClip));
         int bigAt = items.FindIndex(i => i.Kind == DrawKind.Quad && i.Bounds.W == 1000);
         Assert.True(bigAt > items.FindLastIndex(i => i.Kind == DrawKind.PushClip));
+        Assert.DoesNotContain(items, i => i.Kind == DrawKind.Quad && MathF.Abs(i.Bounds.W - 77) < 0.01f);
     }
 }

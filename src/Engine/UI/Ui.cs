@@ -256,9 +256,24 @@ internal static class UiRenderer
         {
             var go = c.GameObject;
             var parentWorld = go.Parent?.Rect.WorldMatrix ?? Matrix3x2.Identity;
-            Visit(go, parentWorld, InheritedAlpha(go), list, isLayerRoot: true);
+            Visit(go, parentWorld, InheritedAlpha(go), list, isLayerRoot: true, clip: null);
         }
     }
+
+    /// <summary>Images and texts wholly outside the clip (rows scrolled out of a list) are not drawn at all.</summary>
+    static bool Culled(Graphic g, Matrix3x2 world, RectF? clip)
+    {
+        if (clip is not { } c || (g is not Image && g is not Text)) return false;
+        var r = g is Text t && t.Layout is { } l && l.Run.Glyphs.Length > 0 ? Union(r0: g.Rect.LocalRect, l.Run.Bounds) : g.Rect.LocalRect;
+        var a = Vector2.Transform(r.Min, world); var b = Vector2.Transform(r.Max, world);
+        var d = Vector2.Transform(new Vector2(r.X, r.YMax), world); var e = Vector2.Transform(new Vector2(r.XMax, r.Y), world);
+        const float margin = 16; // shadows and outlines reach a little past the rectangle
+        float x0 = MathF.Min(MathF.Min(a.X, b.X), MathF.Min(d.X, e.X)) - margin, x1 = MathF.Max(MathF.Max(a.X, b.X), MathF.Max(d.X, e.X)) + margin;
+        float y0 = MathF.Min(MathF.Min(a.Y, b.Y), MathF.Min(d.Y, e.Y)) - margin, y1 = MathF.Max(MathF.Max(a.Y, b.Y), MathF.Max(d.Y, e.Y)) + margin;
+        return x1 < c.X || x0 > c.XMax || y1 < c.Y || y0 > c.YMax;
+    }
+
+    static RectF Union(RectF r0, RectF r1) => RectF.FromMinMax(Vector2.Min(r0.Min, r1.Min), Vector2.Max(r0.Max, r1.Max));
 
     static float InheritedAlpha(GameObject go)
     {
@@ -273,7 +288,7 @@ internal static class UiRenderer
         return a;
     }
 
-    static void Visit(GameObject go, Matrix3x2 parentWorld, float alpha, DrawList list, bool isLayerRoot)
+    static void Visit(GameObject go, Matrix3x2 parentWorld, float alpha, DrawList list, bool isLayerRoot, RectF? clip)
     {
         if (!go.ActiveInHierarchy) return;
         var comps = go.Components;
@@ -292,16 +307,21 @@ internal static class UiRenderer
         ctx.Alpha = alpha;
         for (int i = 0; i < comps.Count; i++)
         {
-            if (comps[i] is Graphic gr && gr.IsActiveAndEnabled)
+            if (comps[i] is Graphic gr && gr.IsActiveAndEnabled && !Culled(gr, world, clip))
             {
                 ctx.World = world; ctx.Alpha = alpha; ctx.Gradient = null;
                 try { gr.Populate(ctx); }
                 catch (Exception ex) { Log.Error($"Unhandled error drawing {gr.GetType().Name} on '{go.Path}': {ex}"); }
             }
         }
-        if (mask != null) list.PushClip(mask.CanvasClip(world));
+        if (mask != null)
+        {
+            var r = mask.CanvasClip(world);
+            list.PushClip(r);
+            clip = clip is { } outer ? outer.Intersect(r) : r;
+        }
         var children = go.Children;
-        for (int i = 0; i < children.Count; i++) Visit(children[i], world, alpha, list, false);
+        for (int i = 0; i < children.Count; i++) Visit(children[i], world, alpha, list, false, clip);
         if (mask != null) list.PopClip();
     }
 }
