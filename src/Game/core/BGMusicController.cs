@@ -1,0 +1,67 @@
+using System.Collections;
+using VelmoStudio.VelmoLibs.Utilities;
+using WordZarvel.Engine;
+
+namespace WordZarvel.Game;
+
+/// <summary>The background music: the main track, or the current city's downloaded track on the game screen.</summary>
+public class BGMusicController : SingletonBehaviour<BGMusicController>
+{
+    public AudioSource? source;
+    public AudioClip? mainSceneBgMusic;
+    Coroutine? routineMusic;
+    public float volumeNum = 0.3f;
+
+    const int MaxReadyWaits = 2;
+
+    protected override void Start()
+    {
+        if (!(UserSettings.instance?.IsMusicOn() ?? true)) VolumeOff();
+        DontDestroyOnLoad(GameObject);
+    }
+
+    public void ChangeMusic(int musicNo)
+    {
+        if (routineMusic != null) { StopCoroutine(routineMusic); routineMusic = null; }
+        source?.Stop();
+        int city = GameController.instance?.CurrentCityNo ?? 1;
+        if (musicNo != 1 && city != 1 && city >= 1 && city <= ConstantsQV.downloadFileList.Length)
+        {
+            routineMusic = StartCoroutine(LoadFile(ConstantsQV.downloadFileList[city - 1].AudioName));
+            return;
+        }
+        PlayClip(mainSceneBgMusic);
+    }
+
+    IEnumerator LoadFile(string fileName)
+    {
+        var path = ConstantsQV.GetAudioFilesPath(fileName);
+        AudioClip? clip = TryClip(path);
+        for (int waits = 0; clip == null && waits < MaxReadyWaits; waits++)
+        {
+            yield return new WaitForSeconds(0.5f);
+            clip = TryClip(path);
+        }
+        routineMusic = null;
+        PlayClip(clip ?? mainSceneBgMusic);
+    }
+
+    static AudioClip? TryClip(string path) => File.Exists(path) ? AudioClip.FromFile(path) : null;
+
+    void PlayClip(AudioClip? clip)
+    {
+        if (!source.Alive()) return;
+        source!.Clip = clip;
+        source.Loop = true;
+        SetVolume(volumeNum);
+        source.Play();
+    }
+
+    public void VolumeOff() { if (source.Alive()) source!.Volume = 0; }
+    public void VolumeOn() => SetVolume(volumeNum);
+
+    public void SetVolume(float v)
+    {
+        if (source.Alive() && (UserSettings.instance?.IsMusicOn() ?? true)) source!.Volume = v;
+    }
+}
