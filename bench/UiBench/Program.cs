@@ -71,6 +71,8 @@ public static class Program
         using var host = new HeadlessHost();
         int drawn = 0; double drawMs = 0;
         var frameWatch = new Stopwatch();
+        var between = Stopwatch.StartNew();
+        var intervals = new List<double>();
         var replay = WindowHost.Replay;
         WindowHost.Replay = (list, m) =>
         {
@@ -78,6 +80,9 @@ public static class Program
             replay(list, m);
             drawMs += frameWatch.Elapsed.TotalMilliseconds;
             drawn++;
+            // frame-to-frame time after the first second (fonts and textures are loaded by then)
+            if (Time.RealTime > 1) intervals.Add(between.Elapsed.TotalMilliseconds);
+            between.Restart();
             if (drawn % 90 == 0) BusyScreen.Burst();
         };
         Application.TargetFrameRate = 0; // uncapped, to see the headroom over 60
@@ -87,8 +92,10 @@ public static class Program
         });
         WindowHost.Replay = replay;
         double secs = Time.RealTime;
+        intervals.Sort();
+        double med = intervals.Count > 0 ? intervals[intervals.Count / 2] : 0, p99 = intervals.Count > 0 ? intervals[(int)(intervals.Count * 0.99)] : 0;
         Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
-            $"window {w}x{h}: {drawn} frames in {secs:0.00} s = {drawn / Math.Max(secs, 1e-6):0.0} fps uncapped; replay {drawMs / Math.Max(drawn, 1):0.000} ms a frame, {DrawReplay.LastBatchCount} batches; {EngineLoop.DrawList.Items.Count} draw commands"));
+            $"window {w}x{h}: {drawn} frames in {secs:0.00} s = {drawn / Math.Max(secs, 1e-6):0.0} fps uncapped; frame time median {med:0.00} ms ({1000 / Math.Max(med, 1e-6):0} fps), p99 {p99:0.00} ms ({1000 / Math.Max(p99, 1e-6):0} fps); replay {drawMs / Math.Max(drawn, 1):0.000} ms a frame, {DrawReplay.LastBatchCount} batches; {EngineLoop.DrawList.Items.Count} draw commands"));
         return rc;
     }
 }
