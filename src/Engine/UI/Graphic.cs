@@ -124,18 +124,18 @@ public class Image : Graphic
             DrawWithOffset(ctx, d, oc); DrawWithOffset(ctx, new(-d.X, d.Y), oc); DrawWithOffset(ctx, -d, oc); DrawWithOffset(ctx, new(d.X, -d.Y), oc);
         }
         ApplyEffects(ctx);
-        DrawShape(ctx, Vector2.Zero, color);
+        DrawShape(ctx, color);
     }
 
     void DrawWithOffset(UiDrawContext ctx, Vector2 offset, Color color)
     {
         var keep = ctx.World;
         ctx.World = Matrix3x2.CreateTranslation(offset) * keep;
-        DrawShape(ctx, offset, color);
+        DrawShape(ctx, color);
         ctx.World = keep;
     }
 
-    void DrawShape(UiDrawContext ctx, Vector2 _, Color color)
+    void DrawShape(UiDrawContext ctx, Color color)
     {
         if (color.A == 0) return;
         var r = DrawRect();
