@@ -435,6 +435,34 @@ public sealed class Canvas
         }
     }
 
+    /// <summary>Draws src centred at (cx, cy) pixels, scaled by (sx, sy) then rotated by deg, tinted; bilinear.</summary>
+    public void BlitRotated(Canvas src, float cx, float cy, float sx, float sy, float deg, Rgba tint)
+    {
+        float a = deg * MathF.PI / 180, ca = MathF.Cos(a), sa = MathF.Sin(a);
+        float reach = MathF.Sqrt(src.W * src.W * sx * sx + src.H * src.H * sy * sy) / 2 + 2;
+        for (int y = (int)(cy - reach); y <= (int)(cy + reach); y++)
+        {
+            if (y < 0 || y >= H) continue;
+            for (int x = (int)(cx - reach); x <= (int)(cx + reach); x++)
+            {
+                if (x < 0 || x >= W) continue;
+                float dx = x + 0.5f - cx, dy = y + 0.5f - cy;
+                float u = (dx * ca + dy * sa) / sx + src.W / 2f - 0.5f, v = (-dx * sa + dy * ca) / sy + src.H / 2f - 0.5f;
+                if (u < -1 || v < -1 || u > src.W || v > src.H) continue;
+                int u0 = (int)MathF.Floor(u), v0 = (int)MathF.Floor(v);
+                float fu = u - u0, fv = v - v0, alpha = 0;
+                for (int j = 0; j < 2; j++)
+                    for (int i = 0; i < 2; i++)
+                    {
+                        int uu = u0 + i, vv = v0 + j;
+                        if (uu < 0 || vv < 0 || uu >= src.W || vv >= src.H) continue;
+                        alpha += src.Px[(vv * src.W + uu) * 4 + 3] * (i == 0 ? 1 - fu : fu) * (j == 0 ? 1 - fv : fv);
+                    }
+                if (alpha > 0) Blend((y * W + x) * 4, tint, MathF.Min(1, alpha));
+            }
+        }
+    }
+
     public static Canvas FromRgba(byte[] rgba, int w, int h)
     {
         var c = new Canvas(w, h);
