@@ -357,6 +357,8 @@ public static class Resources
         clipCache.Clear();
     }
 
+    static string SourceFolder([System.Runtime.CompilerServices.CallerFilePath] string path = "") => Path.GetDirectoryName(path) ?? "";
+
     /// <summary>Finds the content root: a Resources folder beside the program, else content/Resources above it.</summary>
     public static string? FindDefaultRoot()
     {
@@ -364,7 +366,8 @@ public static class Resources
         if (!string.IsNullOrEmpty(env) && Directory.Exists(env)) return Path.GetFullPath(env);
         var beside = Path.Combine(AppContext.BaseDirectory, "Resources");
         if (Directory.Exists(beside)) return beside;
-        foreach (var start in new[] { AppContext.BaseDirectory, Environment.CurrentDirectory })
+        // a build outside the tree (an artifacts folder) still finds the checkout it was built from
+        foreach (var start in new[] { AppContext.BaseDirectory, Environment.CurrentDirectory, SourceFolder() }.Where(s => s.Length > 0))
             for (var d = new DirectoryInfo(start); d != null; d = d.Parent)
             {
                 var c = Path.Combine(d.FullName, "content", "Resources");
