@@ -133,6 +133,16 @@ public static class Gallery
         var bt = Label(badge, "Text", "Top", Vector2.Zero, Vector2.Zero, 56, TextAnchor.MiddleCenter);
         Stretch(bt.GameObject); bt.Color = Ink;
         badge.AddComponent<CanvasGroup>().Alpha = 0.9f;
+
+        // a looping confetti fountain and a bobbing tween around the badge
+        var sparks = Box(overlay, "Confetti", new Vector2(910, -1560), new Vector2(10, 10));
+        var ps = sparks.AddComponent<UIParticleSystem>();
+        ps.Looping = true; ps.Duration = 1f; ps.EmissionRate = 40; ps.Bursts.Add((0f, 20));
+        ps.Direction = 90; ps.Spread = 70; ps.Speed = new Vector2(500, 800); ps.Gravity = new Vector2(0, -1200);
+        ps.StartSize = new Vector2(14, 24); ps.Lifetime = new Vector2(0.8f, 1.2f);
+        ps.StartColors = new() { new Color(255, 90, 90), new Color(80, 180, 255), new Color(255, 210, 60), new Color(120, 220, 120) };
+        ps.Play();
+        badge.Rect.TweenScale(1.08f, 0.6f).SetEase(Ease.InOutSine).SetLoops(-1, LoopType.Yoyo);
     }
 
     /// <summary>Keeps the radial fill moving so the screenshot shows a live widget.</summary>
