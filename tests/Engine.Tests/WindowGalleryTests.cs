@@ -1,7 +1,6 @@
 using WordZarvel.Engine;
 using WordZarvel.Engine.Raylib;
 using WordZarvel.Engine.UI;
-using Rl = Raylib_cs.Raylib;
 
 namespace WordZarvel.Tests;
 
@@ -23,23 +22,17 @@ public class WindowGalleryTests
         Assert.Equal(0, rc);
         Assert.Contains(EngineLoop.DrawList.Texts(), t => t.Contains("İSTANBUL"));
 
-        var img = Rl.LoadImage(shot);
-        try
-        {
-            Assert.Equal(540, img.Width);
-            // the list's first row, inside its viewport (window = canvas / 2, y from the top)
-            var inside = Rl.GetImageColor(img, 480, 450);
-            // just below the list, where its later rows would lie if the mask did not clip them
-            var below = Rl.GetImageColor(img, 400, 752);
-            Assert.True(Near(inside, 235, 228, 250), $"inside the list {inside.R},{inside.G},{inside.B}");
-            Assert.True(Near(below, 244, 238, 226), $"below the list {below.R},{below.G},{below.B}");
-        }
-        finally
-        {
-            Rl.UnloadImage(img);
-            if (Environment.GetEnvironmentVariable("WZ_GALLERY_SHOT") == null) File.Delete(shot);
-        }
+        var img = ImageReader.Load(shot);
+        if (Environment.GetEnvironmentVariable("WZ_GALLERY_SHOT") == null) File.Delete(shot);
+        Assert.NotNull(img);
+        Assert.Equal(540, img!.Width);
+        // the list's first row, inside its viewport (window = canvas / 2, y from the top)
+        var inside = img[480, 450];
+        // just below the list, where its later rows would lie if the mask did not clip them
+        var below = img[400, 752];
+        Assert.True(Near(inside, 235, 228, 250), $"inside the list {inside}");
+        Assert.True(Near(below, 244, 238, 226), $"below the list {below}");
     }
 
-    static bool Near(Raylib_cs.Color c, int r, int g, int b) => Math.Abs(c.R - r) < 8 && Math.Abs(c.G - g) < 8 && Math.Abs(c.B - b) < 8;
+    static bool Near(Color c, int r, int g, int b) => Math.Abs(c.R - r) < 8 && Math.Abs(c.G - g) < 8 && Math.Abs(c.B - b) < 8;
 }

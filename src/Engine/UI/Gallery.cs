@@ -135,10 +135,10 @@ public static class Gallery
         badge.AddComponent<CanvasGroup>().Alpha = 0.9f;
 
         // a looping confetti fountain and a bobbing tween around the badge
-        var sparks = Box(overlay, "Confetti", new Vector2(910, -1560), new Vector2(10, 10));
+        var sparks = Box(overlay, "Confetti", new Vector2(640, -1850), new Vector2(10, 10));
         var ps = sparks.AddComponent<UIParticleSystem>();
         ps.Looping = true; ps.Duration = 1f; ps.EmissionRate = 40; ps.Bursts.Add((0f, 20));
-        ps.Direction = 90; ps.Spread = 70; ps.Speed = new Vector2(500, 800); ps.Gravity = new Vector2(0, -1200);
+        ps.Direction = 90; ps.Spread = 50; ps.Speed = new Vector2(400, 680); ps.Gravity = new Vector2(0, -1200);
         ps.StartSize = new Vector2(14, 24); ps.Lifetime = new Vector2(0.8f, 1.2f);
         ps.StartColors = new() { new Color(255, 90, 90), new Color(80, 180, 255), new Color(255, 210, 60), new Color(120, 220, 120) };
         ps.Play();
