@@ -166,7 +166,8 @@ public static partial class Backgrounds
             case 2: // tropical beach
                 s.Sun(200, 380, 80); s.Clouds(4, 200, 520);
                 s.Sea(800, Rgba.Hex("1fb5c9"));
-                s.Hills(840, 40, 0.01f, Rgba.Hex("2a8a6a"), 0.5f, 5, 560, 720);
+                c.Fill(new Path().MoveTo(480, 812).QuadTo(600, 700, 760, 730).LineTo(760, 812).Close(), s.Col("2a8a6a", 0.55f));
+                c.Fill(new Path().MoveTo(560, 812).QuadTo(640, 760, 760, 770).LineTo(760, 812).Close(), s.Col("3a9a6a", 0.65f));
                 c.Fill(new Path().MoveTo(0, 1000).QuadTo(360, 940, 720, 1010).LineTo(720, H).LineTo(0, H).Close(), s.Col(Rgba.Hex("ffe0a0"), 1));
                 s.Palm(120, 1040, 420, 0.25f); s.Palm(600, 1080, 360, -0.2f);
                 break;
@@ -175,7 +176,8 @@ public static partial class Backgrounds
                 s.Mountains(780, 360, Rgba.Hex("6a5aa0"), 0.45f, 6, true);
                 s.Mountains(800, 220, Rgba.Hex("4a3a80"), 0.75f, 7, false);
                 s.Sea(800, Rgba.Hex("5a6ad0"));
-                for (int i = 0; i < 6; i++) s.Pine(s.Rand(0, 720), s.Rand(1100, 1260), s.Rand(160, 260), Rgba.Hex("1d4a3a"));
+                c.Fill(new Path().MoveTo(0, 1090).QuadTo(240, 1050, 420, 1110).QuadTo(600, 1160, 720, 1120).LineTo(720, H).LineTo(0, H).Close(), s.Col("2a5a3a", 1));
+                foreach (var px in new[] { 40f, 130f, 230f, 560f, 660f }) s.Pine(px, s.Rand(1150, 1250), s.Rand(180, 280), Rgba.Hex("1d4a3a"));
                 break;
             case 4: // lantern festival
                 s.Hills(1000, 60, 0.008f, Rgba.Hex("3a2a6a"), 0.8f, 8);
@@ -191,7 +193,10 @@ public static partial class Backgrounds
                 s.Moon(520, 300, 70);
                 s.Hills(900, 60, 0.006f, Rgba.Hex("2a3a7a"), 0.6f, 9);
                 s.Houses(1000, 0, 720, 120, 220, 70, 120, 1, lit: true);
-                c.Fill(Path.Rect(0, 1120, 720, 160), s.Col(Rgba.Hex("1a2a5a"), 1));
+                s.Sea(1000, Rgba.Hex("2a3a7a"));
+                // the lit windows shimmer in the water
+                for (int i = 0; i < 40; i++)
+                    c.Fill(Path.RoundRect(s.Rand(0, 700), s.Rand(1010, 1200), s.Rand(10, 34), 4, 2), Rgba.Hex("ffd878").WithA(s.Rand(0.3f, 0.7f)));
                 break;
         }
         s.Vignette();
