@@ -35,6 +35,8 @@ public partial class GameManager : SingletonBehaviour<GameManager>
     // Set in the scene.
     public GameObject? charTemplate;
     public GridLayoutGroup? boardGrid;
+    /// <summary>The board's backing, kept a margin larger than the grid.</summary>
+    public RectTransform? boardBacking;
     public Text? guessText;
     public Image? guessTextBG;
     public RectTransform? guessTextBGAll;
@@ -131,6 +133,13 @@ public partial class GameManager : SingletonBehaviour<GameManager>
         boardGrid.Spacing = new Vector2(spacing * scale, spacing * scale);
         boardGrid.Constraint = GridConstraint.FixedColumnCount;
         boardGrid.ConstraintCount = colCnt;
+        if (boardBacking != null)
+        {
+            float contentH = rowCnt * cell * scale + (rowCnt - 1) * spacing * scale;
+            float margin = boardBacking.Height - area.Height;
+            area.Height = Math.Max(area.Height, contentH);
+            boardBacking.Height = Math.Max(contentH, area.Height) + Math.Max(margin, 40);
+        }
         for (int r = 0; r < rowCnt; r++)
             for (int c = 0; c < colCnt; c++)
             {
@@ -139,6 +148,7 @@ public partial class GameManager : SingletonBehaviour<GameManager>
                 go.SetActive(true);
                 var script = go.GetComponent<CharScript>()!;
                 script.SetCharacter(lm.Letters[r][c], r, c, spacing * scale);
+                if (script.CharText != null) script.CharText.FontSize = cell * scale * 0.62f;
                 lm.BoardCells[r][c] = script;
             }
         LayoutRebuilder.ForceRebuild(area);

@@ -183,7 +183,7 @@ public partial class LevelManager : SingletonBehaviour<LevelManager>
         LevelAnswer? level;
         try { level = LevelAnswer.FromJson(text); }
         catch (System.Text.Json.JsonException ex) { Log.Info(missingMessage + " " + path + ": " + ex.Message); return null; }
-        var problem = level?.Problem() ?? "empty file";
+        var problem = level == null ? "empty file" : level.Problem();
         if (problem != null) { Log.Info(missingMessage + " " + path + ": " + problem); return null; }
         return level;
     }
