@@ -460,7 +460,10 @@ public static class Sprites
         c.Fill(Path.Stroke(knuckles.Contours[0].Take(knuckles.Contours[0].Count / 2).ToList(), 3), line.WithA(0.6f));
         c.Fill(Path.Stroke(knuckles.Contours[1].Take(knuckles.Contours[1].Count / 2).ToList(), 3), line.WithA(0.6f));
         c.Fill(Path.Stroke(knuckles.Contours[2].Take(knuckles.Contours[2].Count / 2).ToList(), 3), line.WithA(0.6f));
+        // the finger's own outline only where it stands clear of the palm
+        c.PushClip(new Path().MoveTo(0, 0).LineTo(160, 0).LineTo(160, 66).LineTo(62, 80).LineTo(0, 82).Close());
         c.Fill(Path.Stroke(finger.Contours[0], 3.5f, true), line);
+        c.PopClip();
         c.Fill(Path.RoundRect(40, 14, 16, 16, 8), Rgba.Hex("ffe8d8"));
     }
 }
