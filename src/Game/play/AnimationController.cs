@@ -149,9 +149,23 @@ public class AnimationController : SingletonBehaviour<AnimationController>
         foreach (var c in pending.ToArray()) Credit(c);
     }
 
+    /// <summary>The coin template; drawn from the coin sprite when the scene gave none.</summary>
+    GameObject CoinTemplate()
+    {
+        if (coin.Alive()) return coin!;
+        coin = new GameObject("Coin", GameObject);
+        coin.Rect.SizeDelta = new Vector2(84, 84);
+        var image = coin.AddComponent<Image>();
+        image.Sprite = Resources.LoadSprite("UI/Items/coin");
+        image.RaycastTarget = false;
+        coin.SetActive(false);
+        return coin;
+    }
+
     void LaunchCoin(Vector3 startPos, Vector2 s, Vector2 e, Vector2 t, GameObject? parent)
     {
-        if (coin == null || parent == null) return;
+        if (parent == null) return;
+        var coin = CoinTemplate();
         int w = (int)ScreenW;
         var go = Instantiate(coin, parent);
         go.SetActive(true);

@@ -154,23 +154,25 @@ public partial class LevelManager : SingletonBehaviour<LevelManager>
 
     public void LoadLevelByLanguage() => loadedLevel = ReadLevel(NormalLevelPath(GetPostForLang(), GameController.instance!.currentLevel), NormalLevelMissing);
 
-    public void LoadSecretLevelByLanguage()
+    public void LoadSecretLevelByLanguage() => loadedLevel = ReadLevel(SecretFilePath(), SecretLevelMissing);
+
+    public void LoadDailyChallengeByLanguage() => loadedLevel = ReadLevel(DailyFilePath(), DailyLevelMissing);
+
+    string DailyFilePath() => NormalLevelPath(GetPostForLang(), DailyFileNumber(PlayerPrefs.GetInt(PrefKeys.DailyChallengeNumber, 1), Rng.Range(0, 4)));
+
+    /// <summary>The file the level kind reads (the daily challenge draws its file anew).</summary>
+    public string LevelFilePath() => isSecretLevel ? SecretFilePath()
+        : isDailyChallange ? DailyFilePath()
+        : NormalLevelPath(GetPostForLang(), GameController.instance!.currentLevel);
+
+    /// <summary>The secret file of the current level, or its normal file when the level has no secret level.</summary>
+    string SecretFilePath()
     {
         int current = GameController.instance!.currentLevel;
         int index = listSecretLevelNumbers.IndexOf(current);
-        if (index < 0)
-        {
-            Log.Info("SecretLevelNumber Bulunamadi");
-            loadedLevel = ReadLevel(NormalLevelPath(GetPostForLang(), current), SecretLevelMissing);
-            return;
-        }
-        loadedLevel = ReadLevel(SecretLevelPath(GetPostForLang(), index + 1), SecretLevelMissing);
-    }
-
-    public void LoadDailyChallengeByLanguage()
-    {
-        int n = DailyFileNumber(PlayerPrefs.GetInt(PrefKeys.DailyChallengeNumber, 1), Rng.Range(0, 4));
-        loadedLevel = ReadLevel(NormalLevelPath(GetPostForLang(), n), DailyLevelMissing);
+        if (index >= 0) return SecretLevelPath(GetPostForLang(), index + 1);
+        Log.Info("SecretLevelNumber Bulunamadi");
+        return NormalLevelPath(GetPostForLang(), current);
     }
 
     public static int DailyFileNumber(int challengeNumber, int random) => 700 + 5 * challengeNumber + random;

@@ -138,6 +138,8 @@ public static partial class GameSceneSetup
 
         // ---- effects ----
         var effects = Stretch(new GameObject("Effects", canvasGo));
+        // flying words and letters must never take the finger off the grid
+        effects.AddComponent<CanvasGroup>().BlocksRaycasts = false;
         var wordBoxParent = Stretch(new GameObject("WordBox", effects));
         var wordAnim = new GameObject("WordAnim", effects);
         wordAnim.Rect.Set(new(0.5f, 0.5f), new(0.5f, 0.5f), new(0.5f, 0.5f), Vector2.Zero, new(900, 110));
@@ -227,18 +229,7 @@ public static partial class GameSceneSetup
             music.source.Loop = true;
             music.mainSceneBgMusic = Resources.LoadAudioClip("Music/MainMusic");
         }
-        if (AnimationController.instance == null)
-        {
-            var go = new GameObject("AnimationController");
-            var ac = go.AddComponent<AnimationController>();
-            var coin = new GameObject("Coin", go);
-            coin.Rect.SizeDelta = new Vector2(84, 84);
-            var image = coin.AddComponent<Image>();
-            image.Sprite = Resources.LoadSprite("UI/Items/coin");
-            image.RaycastTarget = false;
-            coin.SetActive(false);
-            ac.coin = coin;
-        }
+        if (AnimationController.instance == null) new GameObject("AnimationController").AddComponent<AnimationController>();
         return gc;
     }
 
@@ -374,6 +365,7 @@ public static partial class GameSceneSetup
         var go = new GameObject(name, parent);
         var t = go.AddComponent<Text>();
         t.Value = value; t.FontSize = size; t.Font = font; t.Color = color; t.Alignment = align;
+        t.RaycastTarget = false;
         return t;
     }
 }
