@@ -1,0 +1,40 @@
+using System.Numerics;
+using WordZarvel.Engine;
+using WordZarvel.Engine.UI;
+using static WordZarvel.Game.MenuUi;
+
+namespace WordZarvel.Game;
+
+public static partial class GameScenes
+{
+    static partial void RegisterSplash() =>
+        SceneManager.Register(nameof(ConstantsQV.SceneNames.SplashScene), BuildSplash);
+
+    /// <summary>Sky background, then the logo group that fades in and out; the run's long-lived objects start here.</summary>
+    static void BuildSplash()
+    {
+        LaunchObjects.EnsureCreated();
+        var canvas = new GameObject("SplashCanvas");
+        canvas.AddComponent<Canvas>();
+        var bg = Img(Full("Background", canvas), null, Sky);
+        var glow = Box("Glow", canvas, new(0.5f, 0.5f), new(0, 140), new(1500, 1500), null, new Color(255, 255, 255, 40), 750);
+        glow.RaycastTarget = false;
+        Box("Hill", canvas, new(0.5f, 0), new(0, -260), new(2200, 900), null, new Color(120, 200, 120), 450).RaycastTarget = false;
+        Box("HillFront", canvas, new(0.5f, 0), new(-500, -380), new(1800, 800), null, new Color(88, 178, 98), 400).RaycastTarget = false;
+
+        var group = Full("Logo", canvas);
+        var cg = group.AddComponent<CanvasGroup>();
+        cg.Alpha = 0;
+        var icon = Box("Icon", group, new(0.5f, 0.5f), new(0, 260), new(420, 420), "UI/app_icon");
+        SoftShadow(icon.GameObject, -16, 60);
+        var title = Label("Title", group, new(0.5f, 0.5f), new(0, -70), new(1000, 170), "Word Zarvel", 150, Color.White);
+        title.Font = Font.Load(Font.ExtraBoldPath);
+        SoftShadow(title.GameObject, -8, 90);
+        Label("Tagline", group, new(0.5f, 0.5f), new(0, -190), new(900, 80), "22 cities · 1206 puzzles", 54, new Color(255, 255, 255, 230));
+        Label("Maker", group, new(0.5f, 0), new(0, 120), new(800, 70), "Velmo Studio", 48, new Color(255, 255, 255, 220));
+
+        var splash = canvas.AddComponent<SplashScript>();
+        splash.splashCanvasGroup = cg;
+        _ = bg;
+    }
+}
