@@ -132,6 +132,8 @@ public partial class UIGameScene
         (GameManager.instance as IPraiseBanners)?.AnimateLevelFinish();
         yield return new WaitForSeconds(0.3f);
         wordBoardPanels?.Rect.TweenScale(Vector3.Zero, 0.45f);
+        // The board leaves with the words panel, so the level-end card stands alone.
+        if (boardGo != null && boardGo != wordBoardPanels) boardGo.Rect.TweenScale(Vector3.Zero, 0.45f).SetEase(Ease.InBack);
         foreach (var bg in new[] { mainBG, ghostBG })
         {
             var img = bg?.GetComponent<Image>();
