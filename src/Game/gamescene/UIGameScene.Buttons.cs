@@ -289,6 +289,14 @@ public partial class UIGameScene
 #if DEBUG
     public void Button_SolveClicked() => GameManager.instance?.CheckSuccessForSolveButton();
 
+    /// <summary>Developer runs: WORDZARVEL_DEV_SOLVE=seconds wins the level by itself (screenshots of the level end).</summary>
+    void DevAutoSolve()
+    {
+        var v = Environment.GetEnvironmentVariable("WORDZARVEL_DEV_SOLVE");
+        if (v == null || !float.TryParse(v, NumberStyles.Float, CultureInfo.InvariantCulture, out var seconds)) return;
+        StartCoroutine(RoutineManager.RunDelayedRoutine(seconds, Button_SolveClicked));
+    }
+
     public void Button_NextLevelClicked()
     {
         var gc = GC;

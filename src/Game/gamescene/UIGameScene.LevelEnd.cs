@@ -134,6 +134,7 @@ public partial class UIGameScene
         wordBoardPanels?.Rect.TweenScale(Vector3.Zero, 0.45f);
         // The board leaves with the words panel, so the level-end card stands alone.
         if (boardGo != null && boardGo != wordBoardPanels) boardGo.Rect.TweenScale(Vector3.Zero, 0.45f).SetEase(Ease.InBack);
+        levelNameTitle?.Rect.TweenScale(Vector3.Zero, 0.45f).SetEase(Ease.InBack);
         foreach (var bg in new[] { mainBG, ghostBG })
         {
             var img = bg?.GetComponent<Image>();

@@ -166,6 +166,9 @@ public partial class UIGameScene : SingletonBehaviour<UIGameScene>
         if (buttonBack != null) buttonBackFirstPos = buttonBack.Rect.Position.X;
         if (buttonCoin != null) buttonCoinFirstPos = buttonCoin.Rect.Position.X;
         if (IsSecret) StartCoroutine(RunPlaneIntro());
+#if DEBUG
+        DevAutoSolve();
+#endif
     }
 
     /// <summary>True while an audio ad plays; the audio-ad controller comes later.</summary>

@@ -242,8 +242,8 @@ public static class GameScreenLayout
         var sunGroup = Stretch(new GameObject("Sun", panel));
         s.AnimationSunGO = sunGroup.AddComponent<CanvasGroup>();
         var line = new GameObject("SunLine", sunGroup);
-        line.Rect.Set(new(0.5f, 1), new(0.5f, 1), new(0.5f, 0.5f), new(0, -430), new(860, 8));
-        var li = line.AddComponent<Image>(); li.Color = new Color(255, 255, 255, 150); li.CornerRadius = 4; li.RaycastTarget = false;
+        line.Rect.Set(new(0.5f, 1), new(0.5f, 1), new(0.5f, 0.5f), new(0, -420), new(780, 5));
+        var li = line.AddComponent<Image>(); li.Color = new Color(255, 236, 190, 120); li.CornerRadius = 2; li.RaycastTarget = false;
         li.Alpha = 0;
         s.sunLine = li;
         var paths = new GameObject("SunPath", sunGroup);
@@ -252,14 +252,14 @@ public static class GameScreenLayout
         {
             float a = MathF.PI * i / 8f;
             var p = new GameObject("P" + i, paths);
-            p.Rect.Set(new(0.5f, 1), new(0.5f, 1), new(0.5f, 0.5f), new(-430 * MathF.Cos(a), -430 + 230 * MathF.Sin(a)), new(4, 4));
+            p.Rect.Set(new(0.5f, 1), new(0.5f, 1), new(0.5f, 0.5f), new(-390 * MathF.Cos(a), -420 + 150 * MathF.Sin(a)), new(4, 4));
         }
         s.parentOfPaths = paths;
         var start = new GameObject("SunStart", sunGroup);
-        start.Rect.Set(new(0.5f, 1), new(0.5f, 1), new(0.5f, 0.5f), new(-430, -430), new(4, 4));
+        start.Rect.Set(new(0.5f, 1), new(0.5f, 1), new(0.5f, 0.5f), new(-390, -420), new(4, 4));
         s.holderSunStart = start.Rect;
         var sunGo = new GameObject("SunObject", sunGroup);
-        sunGo.Rect.Set(new(0.5f, 1), new(0.5f, 1), new(0.5f, 0.5f), new(-430, -430), new(170, 170));
+        sunGo.Rect.Set(new(0.5f, 1), new(0.5f, 1), new(0.5f, 0.5f), new(-390, -420), new(150, 150));
         var halo = sunGo.AddComponent<Image>(); halo.Sprite = Resources.LoadSprite("UI/Trophies/glow"); halo.Color = new Color(255, 230, 150, 220); halo.RaycastTarget = false;
         var core = Stretch(new GameObject("sunimage", sunGo), 45, 45, 45, 45);
         var ci = core.AddComponent<Image>(); ci.Sprite = Resources.LoadSprite("UI/Items/star"); ci.PreserveAspect = true; ci.RaycastTarget = false;
@@ -267,7 +267,7 @@ public static class GameScreenLayout
         s.sun = sunGo;
 
         var card = new GameObject("Card", panel);
-        card.Rect.Set(new(0.5f, 0.5f), new(0.5f, 0.5f), new(0.5f, 0.5f), new(0, -40), new(940, 860));
+        card.Rect.Set(new(0.5f, 0.5f), new(0.5f, 0.5f), new(0.5f, 0.5f), new(0, -60), new(940, 960));
         var cardImage = Sliced(card, "UI/Panels/popup", new Color(255, 255, 255, 246));
         card.AddComponent<Shadow>().EffectDistance = new Vector2(0, -12);
         _ = cardImage;
@@ -371,7 +371,7 @@ public static class GameScreenLayout
     static void BuildClaimButtons(UIGameScene s, GameObject card)
     {
         var x2 = new GameObject("Collect2xButton", card);
-        x2.Rect.Set(new(0.5f, 0), new(0.5f, 0), new(0.5f, 0.5f), new(0, 260), new(620, 150));
+        x2.Rect.Set(new(0.5f, 0), new(0.5f, 0), new(0.5f, 0.5f), new(0, 330), new(620, 150));
         var frame = new GameObject("Frame", x2);
         Stretch(frame, -10, -10, -10, -10);
         var fri = frame.AddComponent<Image>(); fri.Color = new Color(255, 220, 120, 200); fri.CornerRadius = 85; fri.RaycastTarget = false;
@@ -396,7 +396,7 @@ public static class GameScreenLayout
         s.levelEndGoldCollect2xButtonShine = si;
         s.levelEndGoldCollect2xButtonFrame = fri;
 
-        var collect = PillButton(card, "CollectButton", "UI/Buttons/button_green", "", new Vector2(0, 90), new Vector2(520, 130), anchorBottom: true);
+        var collect = PillButton(card, "CollectButton", "UI/Buttons/button_green", "", new Vector2(0, 80), new Vector2(520, 130), anchorBottom: true);
         collect.OnClick.Add(s.ButtonSuccessScreenCollect);
         s.levelEndGoldCollectButton = collect;
     }

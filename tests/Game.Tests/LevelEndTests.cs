@@ -1,0 +1,186 @@
+using WordZarvel.Engine;
+using WordZarvel.Game;
+using static WordZarvel.Game.ConstantsQV;
+using R = VelmoStudio.VelmoLibs.AdsManager.Core.AdManager.RewardedAdResult;
+
+namespace WordZarvel.Tests;
+
+public class LevelEndTests
+{
+    static int Points => PlayerPrefs.GetInt(PrefNames.zarvel_count.ToString(), 0);
+
+    [Fact]
+    public void Levels_1_to_3_with_collect_then_a_chapter_end_with_x2_land_on_the_right_level_with_the_right_coins()
+    {
+        using var w = new ScreenWorld(highestLevel: 1);
+        w.Open(1);
+        int coins = UserSettings.CoinAmount;
+        for (int level = 1; level <= 4; level++)
+        {
+            Assert.Equal(level, w.Game.currentLevel);
+            w.Host.StepSeconds(1f);
+            foreach (var (_, cells) in PlayWorld.FileWords("en", level))
+            {
+                w.Play.Trace(cells);
+                w.Host.StepSeconds(0.6f);
+            }
+            Assert.True(w.Screen.LevelEnded, $"level {level} not won");
+            w.StepUntilClaimable();
+            if (level < 4)
+            {
+                w.Host.Click(w.Screen.levelEndGoldCollectButton!.GameObject);
+            }
+            else
+            {
+                Assert.Equal("Claim x2", ScreenWorld.Label(w.Screen.levelEndGoldCollect2xButton));
+                w.Host.Click(w.Screen.levelEndGoldCollect2xButton!.GameObject);
+                w.CompleteRewarded(R.Rewarded);
+                coins += 2 * endOfChapterCoinCount;
+            }
+            var screen = w.Screen;
+            Assert.True(w.Host.StepUntil(() => UIGameScene.instance != screen && UIGameScene.instance != null, 5), $"no next level after {level}");
+            w.Host.Step(2);
+        }
+        Assert.Equal(5, w.Game.currentLevel);
+        Assert.Equal(5, UserSettings.ActiveLevel);
+        w.Host.StepSeconds(1.5f);
+        Assert.Equal(coins, UserSettings.CoinAmount);
+        Assert.Equal(1, w.Ads.Primary.InterstitialCalls);   // only after level 4, once level 5 is reached
+    }
+
+    [Theory]
+    [InlineData(4, 4, "Collect 25", "Claim x2")]      // first clear of a chapter's last level
+    [InlineData(4, 9, "NEXT LEVEL", "+5 COINS")]      // the same level replayed
+    [InlineData(3, 3, "NEXT LEVEL", "+5 COINS")]
+    public void Timeline_books_points_at_the_win_then_shows_progress_and_the_two_claims_in_order(int level, int highest, string collect, string x2)
+    {
+        using var w = new ScreenWorld();
+        w.NoInterstitials();
+        PlayerPrefs.SetInt(PrefNames.zarvel_count.ToString(), 100);
+        w.Open(level, highest);
+        PlayerPrefs.SetInt(PrefNames.level_extra_word_count.ToString(), 2);
+        w.Host.StepSeconds(1f);
+        int words = w.Play.Levels.WordList.Count;
+        w.Win();
+        Assert.Equal(100 + words + 2, Points);     // booked at once, not at the count-up
+
+        var s = w.Screen;
+        w.Host.StepSeconds(5.2f);                  // points counted, slider shown, not yet filled
+        Assert.True(ScreenWorld.Showing(s.levelEndSlider));
+        Assert.Equal((100 + words + 2).ToString("N0"), s.levelEndTextZarvel!.Value);
+        Assert.False(ScreenWorld.Showing(s.levelEndGoldCollect2xButton));
+        Assert.False(s.levelEndGoldCollectButton!.GameObject.ActiveSelf);
+
+        Assert.True(w.Host.StepUntil(() => ScreenWorld.Showing(s.levelEndGoldCollect2xButton), 3));
+        Assert.Equal(w.Game.CurrentLevelIndex + 1, s.levelEndSlider!.Value, 3);
+        Assert.False(s.levelEndGoldCollectButton.GameObject.ActiveSelf);
+        float x2At = (float)Time.GameTime;
+        Assert.True(w.Host.StepUntil(() => s.levelEndGoldCollectButton.GameObject.ActiveSelf, 3));
+        Assert.InRange((float)Time.GameTime - x2At, 1.0f, 1.7f);
+        Assert.Equal((collect, x2), (ScreenWorld.Label(s.levelEndGoldCollectButton), ScreenWorld.Label(s.levelEndGoldCollect2xButton)));
+    }
+
+    [Fact]
+    public void One_claim_per_level_end_collect_waits_for_a_pending_x2_and_a_refused_ad_gives_both_back()
+    {
+        using var w = new ScreenWorld();
+        w.Open(4);
+        w.Host.StepSeconds(1f);
+        w.Win();
+        w.StepUntilClaimable();
+        var s = w.Screen;
+        int coins = UserSettings.CoinAmount;
+
+        w.Host.Click(s.levelEndGoldCollect2xButton!.GameObject);
+        s.ButtonSuccessScreenCollect();                        // the automatic press, or a tap, while the ad runs
+        w.Host.Click(s.levelEndGoldCollectButton!.GameObject);
+        w.Host.StepSeconds(2f);
+        Assert.Same(s, UIGameScene.instance);
+        Assert.False(s.levelEndGoldCollectButton.Interactable || s.levelEndGoldCollect2xButton.Interactable);
+
+        w.CompleteRewarded(R.Cancelled);
+        Assert.True(s.levelEndGoldCollectButton.Interactable && s.levelEndGoldCollect2xButton.Interactable);
+        w.Host.Click(s.levelEndGoldCollectButton.GameObject);
+        w.Host.Click(s.levelEndGoldCollectButton.GameObject);
+        s.ButtonSuccessScreenCollect2x();
+        Assert.Equal(1, w.Ads.Primary.RewardedCalls);
+        Assert.True(w.Host.StepUntil(() => UIGameScene.instance != s && UIGameScene.instance != null, 5));
+        w.Host.StepSeconds(1f);
+        Assert.Equal(coins + endOfChapterCoinCount, UserSettings.CoinAmount);
+        Assert.Equal(5, w.Game.currentLevel);
+    }
+
+    [Fact]
+    public void A_late_reward_after_the_screen_left_pays_nothing_and_moves_nothing()
+    {
+        using var w = new ScreenWorld();
+        w.Open(3);
+        w.Host.StepSeconds(1f);
+        w.Win();
+        w.StepUntilClaimable();
+        int coins = UserSettings.CoinAmount;
+        w.Host.Click(w.Screen.levelEndGoldCollect2xButton!.GameObject);
+        using var log = Log.Capture();
+        w.Host.PressBack();
+        w.Host.Step(2);
+        Assert.True(SceneManager.ActiveScene == nameof(SceneNames.MainScene), string.Join("\n", log.Texts));
+        Assert.Equal(nameof(SceneNames.MainScene), SceneManager.ActiveScene);
+
+        w.CompleteRewarded(R.Rewarded);
+        w.Host.StepSeconds(2f);
+        Assert.Equal(nameof(SceneNames.MainScene), SceneManager.ActiveScene);
+        Assert.Equal(coins, UserSettings.CoinAmount);
+        Assert.Equal(3, w.Game.currentLevel);
+    }
+
+    [Fact]
+    public void From_the_win_on_the_screen_takes_no_more_presses_and_success_runs_once()
+    {
+        using var w = new ScreenWorld();
+        w.Open(3);
+        w.Host.StepSeconds(1f);
+        w.Win();
+        int points = Points;
+        w.Screen.Success();
+        Assert.Equal(points, Points);
+        w.Screen.ButtonSettings();
+        Assert.False(w.Screen.settingsPopup!.ActiveSelf);
+        var board = w.Screen.boardGo!.GetComponent<WordZarvel.Engine.UI.CanvasGroup>()!;
+        Assert.False(board.BlocksRaycasts);
+    }
+
+    [Theory]
+    [InlineData(3, false)]   // highest level after the win 4: no interstitial
+    [InlineData(4, true)]    // 5: one interstitial, 2 s after the win
+    public void Interstitial_is_asked_from_the_first_interstitial_level_and_the_level_end_waits_for_it(int level, bool asked)
+    {
+        using var w = new ScreenWorld();
+        w.Ads.Primary.Interstitial = null;   // hold the ad open
+        w.Open(level);
+        w.Host.StepSeconds(1f);
+        w.Win();
+        w.Host.StepSeconds(1.9f);
+        Assert.Equal(0, w.Ads.Primary.InterstitialCalls);
+        w.Host.StepSeconds(0.2f);
+        Assert.Equal(asked ? 1 : 0, w.Ads.Primary.InterstitialCalls);
+        w.Host.StepSeconds(3f);
+        Assert.Equal(!asked, w.Screen.levelEndPanel!.ActiveSelf);
+        if (!asked) return;
+        w.Ads.Primary.PendingInterstitial!(false);
+        w.Host.StepSeconds(3f);
+        Assert.True(w.Screen.levelEndPanel.ActiveSelf);
+    }
+
+    [Fact]
+    public void Tutorial_level_has_no_slider_and_no_x2_and_its_collect_comes_by_itself()
+    {
+        using var w = new ScreenWorld(highestLevel: 0);
+        w.Open(0);
+        w.Host.StepSeconds(1f);
+        w.Win();
+        w.StepUntilClaimable();
+        Assert.False(w.Screen.levelEndSlider!.GameObject.ActiveSelf);
+        Assert.False(w.Screen.levelEndGoldCollect2xButton!.GameObject.ActiveSelf);
+        Assert.Equal(0, PlayerPrefs.GetInt(PrefNames.fist_start.ToString(), -1));
+    }
+}
