@@ -1,3 +1,4 @@
+using System.Globalization;
 using WordZarvel.Engine;
 using WordZarvel.Game;
 
@@ -10,6 +11,7 @@ internal static class Boot
     {
         Placeholder.Register();
         BootCore.OnEngineStart();
+        DeveloperPrefs();
         GameScenes.RegisterAll();
         var first = scene ?? (GameScenes.FirstScene is { Length: > 0 } s ? s : "Placeholder");
         if (!SceneManager.IsRegistered(first))
@@ -18,6 +20,30 @@ internal static class Boot
             first = GameScenes.FirstScene is { Length: > 0 } f ? f : "Placeholder";
         }
         SceneManager.LoadSceneNow(first);
+    }
+
+    /// <summary>
+    /// Debug builds only: WORDZARVEL_SET_LEVEL=N stores N as the highest unlocked level (and marks the
+    /// tutorial as won, the rate popups as seen), so a player deep in the game can be looked at without playing there.
+    /// </summary>
+    static void DeveloperPrefs()
+    {
+#if DEBUG
+        var value = Environment.GetEnvironmentVariable("WORDZARVEL_SET_LEVEL");
+        if (string.IsNullOrEmpty(value)) return;
+        if (!int.TryParse(value, NumberStyles.Integer, CultureInfo.InvariantCulture, out var level) || level < 0 || level > ConstantsQV.totalLevelCount)
+        {
+            Log.Warning($"WORDZARVEL_SET_LEVEL '{value}' is not a level 0..{ConstantsQV.totalLevelCount}; ignored");
+            return;
+        }
+        UserSettings.ActiveLevel = level;
+        if (level > 0) PlayerPrefs.SetInt(nameof(ConstantsQV.PrefNames.fist_start), 1);
+        // Someone this far along has long seen the rate popups.
+        foreach (var key in new[] { PrefKeys.RatePanel1Showed, PrefKeys.RatePanel2Showed, PrefKeys.RatePanel3Showed })
+            if (PlayerPrefs.GetInt(key, 0) == 0 && level > 60) PlayerPrefs.SetInt(key, 1);
+        PlayerPrefs.Save();
+        Log.Info($"Developer: highest unlocked level set to {level}");
+#endif
     }
 }
 

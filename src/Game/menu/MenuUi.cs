@@ -74,3 +74,18 @@ public static class MenuUi
         return s;
     }
 }
+
+/// <summary>Takes its alpha from another graphic (the dots of a line that fades as one).</summary>
+public sealed class FollowAlpha : Component
+{
+    public Graphic? source;
+    float own = -1;
+
+    protected override void LateUpdate()
+    {
+        var g = GameObject.GetComponent<Graphic>();
+        if (g == null || source == null) return;
+        if (own < 0) own = g.Alpha;
+        g.Alpha = own * source.Alpha;
+    }
+}

@@ -19,8 +19,8 @@ public static partial class GameScenes
         var bg = Img(Full("Background", canvas), null, Sky);
         var glow = Box("Glow", canvas, new(0.5f, 0.5f), new(0, 140), new(1500, 1500), null, new Color(255, 255, 255, 40), 750);
         glow.RaycastTarget = false;
-        Box("Hill", canvas, new(0.5f, 0), new(0, -260), new(2200, 900), null, new Color(120, 200, 120), 450).RaycastTarget = false;
-        Box("HillFront", canvas, new(0.5f, 0), new(-500, -380), new(1800, 800), null, new Color(88, 178, 98), 400).RaycastTarget = false;
+        Box("Hill", canvas, new(0.5f, 0), new(420, -420), new(1500, 1500), null, new Color(126, 204, 120), 750).RaycastTarget = false;
+        Box("HillFront", canvas, new(0.5f, 0), new(-380, -560), new(1500, 1500), null, new Color(92, 182, 100), 750).RaycastTarget = false;
 
         var group = Full("Logo", canvas);
         var cg = group.AddComponent<CanvasGroup>();
