@@ -20,6 +20,8 @@ public class AnimationController : SingletonBehaviour<AnimationController>
     };
 
     public const string FoundWordColor = "<color=#7D7D7DFF>";
+    /// <summary>Child of a words-panel entry drawn across it once the word is found.</summary>
+    public const string StrikeLineName = "Strike";
     const int CoinCount = 9;
     const float CreditDelay = 0.8f;
 
@@ -48,6 +50,7 @@ public class AnimationController : SingletonBehaviour<AnimationController>
         yield return new WaitForSeconds(0.3f);
         var text = t.Alive() ? t.GetComponent<Text>() : null;
         if (text != null) text.Value = FoundWordColor + w;
+        if (t.Alive()) t.GameObject.Find(StrikeLineName)?.SetActive(true);
         yield return new WaitForSeconds(0.1f);
         if (t.Alive()) t.Rect.LocalScale = Vector3.One;
     }

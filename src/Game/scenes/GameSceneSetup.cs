@@ -146,6 +146,7 @@ public static partial class GameSceneSetup
         var wordAnimText = Label(wordAnim, "Text", "", 74, extraBold, Color.White, TextAnchor.MiddleCenter);
         Stretch(wordAnimText.GameObject);
         wordAnimText.GameObject.AddComponent<Outline>().EffectColor = new Color(255, 255, 255, 230);
+        wordAnimText.GameObject.AddComponent<Shadow>().EffectColor = new Color(40, 30, 70, 90);
         wordAnim.SetActive(false);
         // the label carries the text; keep the reference on the label's own rect
         var extraLetter = new GameObject("ExtraLetterTemplate", effects);
@@ -290,6 +291,11 @@ public static partial class GameSceneSetup
         button.TargetGraphic = text;
         button.PressedColor = new Color(190, 180, 230);
         var entry = entryGo.AddComponent<WordsPanelRowTextScript>();
+        var strike = new GameObject(AnimationController.StrikeLineName, entryGo);
+        strike.Rect.Set(new(0, 0.5f), new(1, 0.5f), new(0.5f, 0.5f), new(0, 2), new(12, 6));
+        var line = strike.AddComponent<Image>();
+        line.Color = new Color(125, 125, 125, 220); line.CornerRadius = 3; line.RaycastTarget = false;
+        strike.SetActive(false);
         entryGo.SetActive(false);
         return (row, entry);
     }
