@@ -66,7 +66,12 @@ public static class LaunchObjects
     public static void EnsureCreated()
     {
         if (UserSettings.instance == null) new GameObject("UserSettings").AddComponent<UserSettings>();
-        if (GameController.instance == null) new GameObject("GameController").AddComponent<GameController>();
+        if (GameController.instance == null)
+        {
+            // Screens built in the same frame read the level before the controller's start step runs.
+            var gc = new GameObject("GameController").AddComponent<GameController>();
+            gc.lastAccessedLevel = UserSettings.ActiveLevel;
+        }
         if (SoundController.instance == null)
         {
             var go = new GameObject("SoundController");
