@@ -76,8 +76,8 @@ public class AnimationController : SingletonBehaviour<AnimationController>
     IEnumerator WordFlight(Text label, RectTransform rt, string word, Vector3 pos, int markerIndex, Vector3 posTo)
     {
         float x = Math.Clamp(pos.X, 200, ScreenW - 200);
-        float s = UIGameScene.instance?.canvasGame?.ScaleFactor ?? 1f;
-        if (s <= 0) s = 1;
+        // Positions here are canvas units already, so the canvas scale does not come in.
+        const float s = 1f;
         label.Value = Platform.Localization.LocalizationManager.ToUpperForDisplay(word);
         label.Color = wordMarkerColors[Utilities.Mod(markerIndex, wordMarkerColors.Length)].WithAlpha(0f);
         rt.Position = new Vector2(x, pos.Y + 50);

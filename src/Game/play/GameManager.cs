@@ -458,7 +458,10 @@ public partial class GameManager : SingletonBehaviour<GameManager>
 
         if (!foundedWordControl && highest && lm.HiddenWordList.TryGetValue(w.word, out int coins) && coins > 0)
         {
-            try { AnimationController.instance?.AnimateCoinOrGem(true, coins, new Vector3(entryPos, 0), coinTarget, coinTargetText, gameCanvas); }
+            var screen = UIGameScene.instance;
+            var target = screen?.CoinPosition ?? coinTarget;
+            var targetText = screen?.CoinText ?? coinTargetText;
+            try { AnimationController.instance?.AnimateCoinOrGem(true, coins, new Vector3(entryPos, 0), target, targetText, gameCanvas); }
             catch (Exception ex) { Log.Error("Coin fly: " + ex.Message); }
         }
 

@@ -271,6 +271,8 @@ public partial class LevelManager : SingletonBehaviour<LevelManager>
             count++;
             UIGameScene.instance?.CreateExtraWordObject(part);
         }
+        var counter = UIGameScene.instance?.GeExtraWordButtonCounterText;
+        if (counter != null) counter.Value = count.ToString(CultureInfo.InvariantCulture);
         PlayerPrefs.SetInt(nameof(ConstantsQV.PrefNames.level_extra_word_count), count);
     }
 
