@@ -1,6 +1,7 @@
 using System.Collections;
 using System.Globalization;
 using System.Numerics;
+using VelmoStudio.VelmoLibs.AdsManager.CustomizableScripts;
 using VelmoStudio.VelmoLibs.Utilities;
 using WordZarvel.Engine;
 using WordZarvel.Engine.UI;
@@ -85,6 +86,8 @@ public partial class GameManager : SingletonBehaviour<GameManager>
     public void PrepareLevel()
     {
         PlayerPrefs.SetInt(nameof(PrefNames.level_first_game_loaded), 1);
+        try { MyAdManager.ShowBanner(); }
+        catch (Exception ex) { Log.Error("Banner: " + ex.Message); }
         GameController.instance?.ClearLevelDatasEveryGame();
         selectedChars = new List<CharScript>();
         counterMotivTaller6 = 0;
