@@ -1,0 +1,204 @@
+using System.Globalization;
+using System.Numerics;
+using WordZarvel.Engine;
+using WordZarvel.Game;
+using static WordZarvel.Game.ConstantsQV;
+
+namespace WordZarvel.Tests;
+
+public class MenuTests
+{
+    [Fact]
+    public void Popup_scales_in_with_its_sound_and_scales_out_before_hiding()
+    {
+        using var w = new MenuWorld();
+        w.OpenMain(1);
+        var m = w.Menu;
+        m.ButtonAwards();
+        w.Host.Step();
+        Assert.True(m.awardPanel!.ActiveSelf);
+        Assert.False(m.elements!.ActiveSelf);
+        Assert.InRange(m.awardPanelBG!.Rect.LocalScale.X, 0.1f, 0.99f);
+        Assert.Contains(((SilentAudioBackend)AudioDevice.Backend).Played, p => p.Clip.Contains("PopupOpen"));
+        w.Host.StepSeconds(0.5f);
+        Assert.Equal(1f, m.awardPanelBG.Rect.LocalScale.X, 3);
+
+        m.ButtonAwardsClose();
+        Assert.True(m.elements.ActiveSelf);
+        w.Host.StepSeconds(0.15f);
+        Assert.True(m.awardPanel.ActiveSelf);
+        w.Host.StepSeconds(0.1f);
+        Assert.False(m.awardPanel.ActiveSelf);
+        Assert.Equal(0.1f, m.awardPanelBG.Rect.LocalScale.X, 3);
+    }
+
+    [Fact]
+    public void Back_key_closes_the_topmost_popup_in_order_then_asks_to_quit()
+    {
+        using var w = new MenuWorld();
+        w.OpenMain(1);
+        var m = w.Menu;
+        m.ButtonAwards();
+        m.ButtonLeaderboard();
+        w.Host.StepSeconds(0.6f);
+
+        Back(w);
+        Assert.False(m.leaderboardPanel!.ActiveSelf);      // leaderboard comes before the trophy room
+        Assert.True(m.awardPanel!.ActiveSelf);
+        Back(w);
+        Assert.False(m.awardPanel.ActiveSelf);
+        Assert.False(m.exitPanel!.ActiveSelf);
+        Back(w);
+        Assert.True(m.exitPanel.ActiveSelf);
+        Back(w);
+        Assert.False(m.exitPanel.ActiveSelf);
+        Assert.False(Application.QuitRequested);
+    }
+
+    static void Back(MenuWorld w)
+    {
+        w.Host.PressBack();
+        w.Host.Step();
+        w.Host.StepSeconds(0.3f);
+    }
+
+    [Fact]
+    public void Back_key_with_the_language_picker_open_closes_only_the_picker()
+    {
+        using var w = new MenuWorld();
+        w.OpenMain(1);
+        var settings = w.Menu.settingsScreen!.GetComponent<SettingsScript>()!;
+        settings.popupSelectLanguage = new GameObject("Languages", w.Menu.settingsScreen);
+        w.Menu.ButtonSettings();
+        w.Host.StepSeconds(0.6f);
+        Back(w);
+        Assert.False(settings.popupSelectLanguage.ActiveSelf);
+        Assert.True(w.Menu.settingsScreen.ActiveSelf);
+        Back(w);
+        Assert.False(w.Menu.settingsScreen.ActiveSelf);
+    }
+
+    [Fact]
+    public void Main_screen_clears_the_mode_flags_and_start_level_opens_the_game_scene()
+    {
+        using var w = new MenuWorld(7, prefs: () =>
+        {
+            PlayerPrefs.SetInt(PrefKeys.StartSecretLevel, 1);
+            PlayerPrefs.SetInt(PrefKeys.StartDailyChallange, 1);
+            PlayerPrefs.SetInt(PrefKeys.DailyChallangeRewardReceived, 1);
+        });
+        w.OpenMain();
+        Assert.False(PlayerPrefs.HasKey(PrefKeys.StartSecretLevel));
+        Assert.False(PlayerPrefs.HasKey(PrefKeys.StartDailyChallange));
+        Assert.False(PlayerPrefs.HasKey(PrefKeys.DailyChallangeRewardReceived));
+
+        w.Menu.StartLevel(5);
+        Assert.Equal(5, GameController.instance!.currentLevel);
+        Assert.Equal(1, GameController.instance.CurrentCityNo);
+        w.Host.Step();
+        Assert.Equal(nameof(SceneNames.GameScene), SceneManager.ActiveScene);
+        Assert.Null(UIMainMenu.instance);
+    }
+
+    [Fact]
+    public void New_player_sees_only_the_play_button_which_starts_the_tutorial()
+    {
+        using var w = new MenuWorld(0, tutorialWon: false);
+        w.OpenMain(1.5f);
+        var m = w.Main;
+        foreach (var g in new[] { m.settingsButton, m.coinsPanel, m.levelPanel, m.ButtonAwards, m.ButtonLeaderboard, m.ButtonDailyPuzzle })
+            Assert.False(MenuWorld.Shown(g));
+        Assert.True(MenuWorld.Shown(m.ButtonNextLevel));
+        w.Host.Click(m.ButtonNextLevel!);
+        Assert.Equal(0, GameController.instance!.currentLevel);
+        Assert.Equal(nameof(SceneNames.GameScene), SceneManager.ActiveScene);
+    }
+
+    [Theory]
+    [InlineData(23.0, true)]
+    [InlineData(25.0, false)]
+    [InlineData(null, false)]
+    [InlineData(-1.0, false)]   // a stored text that is no date
+    public void Daily_checkmark_marks_a_challenge_played_within_a_day(double? hoursAgo, bool shown)
+    {
+        using var w = new MenuWorld(30, prefs: () =>
+        {
+            if (hoursAgo is { } h)
+                PlayerPrefs.SetString(PrefKeys.DailyChallangeLastPlayedTime,
+                    h < 0 ? "the day after tomorrow" : DateTime.Now.AddHours(-h).ToString(CultureInfo.CurrentCulture));
+        });
+        w.OpenMain();
+        Assert.NotNull(w.Main.levelScrollPanel);
+        Assert.Equal(shown, w.Main.dailyPuzzleCheckmark!.ActiveSelf);
+    }
+
+    [Fact]
+    public void Rate_popups_come_one_per_visit_lowest_first()
+    {
+        using var w = new MenuWorld(60, prefs: () => PlayerPrefs.DeleteKey(PrefKeys.ShowRatePanel));
+        var keys = new[] { PrefKeys.RatePanel1Showed, PrefKeys.RatePanel2Showed, PrefKeys.RatePanel3Showed };
+        for (int visit = 0; visit < 4; visit++)
+        {
+            w.OpenMain(3.3f);
+            Assert.False(w.Menu.rateScreen!.ActiveSelf);   // not before the title animation ends (3.45 s)
+            w.Host.StepSeconds(0.3f);
+            Assert.Equal(visit < 3, w.Menu.rateScreen.ActiveSelf);
+            Assert.Equal(Math.Min(visit + 1, 3), keys.Count(k => PlayerPrefs.GetInt(k, 0) == 1));
+        }
+    }
+
+    [Theory]
+    [InlineData(8, false)]
+    [InlineData(9, true)]
+    public void Rate_popup_needs_one_level_past_the_threshold(int level, bool shown)
+    {
+        using var w = new MenuWorld(level, prefs: () => PlayerPrefs.DeleteKey(PrefKeys.ShowRatePanel));
+        w.OpenMain(3.8f);
+        Assert.Equal(shown, w.Menu.rateScreen!.ActiveSelf);
+    }
+
+    [Fact]
+    public void Leaderboard_asked_for_by_the_game_screen_opens_first_and_the_title_waits()
+    {
+        using var w = new MenuWorld(12, prefs: () => PlayerPrefs.SetInt("open_leaderboard", 1));
+        w.OpenMain(4);
+        Assert.True(w.Menu.leaderboardPanel!.ActiveSelf);
+        Assert.Equal(0f, w.Menu.wordWord!.Alpha);
+        Assert.True(w.Menu.elements!.ActiveSelf);
+        w.Menu.ButtonLeaderboardClose();
+        Assert.False(PlayerPrefs.HasKey("open_leaderboard"));
+        w.Host.StepSeconds(1f);
+        Assert.Equal(1f, w.Menu.wordWord.Alpha, 2);
+    }
+
+    [Fact]
+    public void Bottom_row_hides_while_chapters_are_open_and_comes_back_on_drag()
+    {
+        using var w = new MenuWorld(20, prefs: () => PlayerPrefs.SetInt(nameof(PrefNames.leaderboard_opened_first_time), 1));
+        w.OpenMain(3.2f);
+        var m = w.Main;
+        m.HideBottomButtonAndImages();
+        Assert.False(MenuWorld.Shown(m.ButtonNextLevel));
+        Assert.True(MenuWorld.Shown(m.ButtonNextLevelForChapterOpened));
+        m.ShowBottomButtonAndImages(2);
+        Assert.True(MenuWorld.Shown(m.ButtonLeaderboard));
+        Assert.False(MenuWorld.Shown(m.RuvavadiriImage));
+        Assert.False(MenuWorld.Shown(m.TextZarvel!.GameObject));
+        m.ShowBottomButtonAndImages(-1);
+        Assert.True(MenuWorld.Shown(m.RuvavadiriImage));
+        m.SetLeaderboardButtonVisibility(false);
+        Assert.False(MenuWorld.Shown(m.ButtonLeaderboard));
+    }
+
+    [Fact]
+    public void Developer_scene_button_exists_only_in_debug_builds()
+    {
+        using var w = new MenuWorld();
+        w.OpenMain();
+#if DEBUG
+        Assert.NotNull(w.Host.Find("MainCanvas/DeveloperButton"));
+#else
+        Assert.Null(w.Host.Find("MainCanvas/DeveloperButton"));
+#endif
+    }
+}
