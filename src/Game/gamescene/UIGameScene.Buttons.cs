@@ -53,11 +53,11 @@ public partial class UIGameScene
         if (levelEnded) return;
         var us = UserSettings.instance;
         // The booster charges by itself once it did something; the button only checks it can be paid.
-        if (us != null && (stock(us) >= 1 || us.GetCoinCnt() >= price) && GameManager.instance is IHintBoosters boosters) use(boosters);
-        BoostersUsed++;
+        if (us == null || GameManager.instance is not IHintBoosters boosters) return;
+        if (stock(us) >= 1 || us.GetCoinCnt() >= price) use(boosters);
+        // Short of coins and stock: offer coins for a video instead.
+        else OpenExtraCoinPopup();
     }
-
-    internal int BoostersUsed { get; private set; }
 
     // ---- rewarded coins
 

@@ -1,4 +1,5 @@
 using System.Globalization;
+using VelmoStudio.VelmoLibs.AdsManager.CustomizableScripts;
 using System.Numerics;
 using WordZarvel.Engine;
 using WordZarvel.Engine.UI;
@@ -34,6 +35,8 @@ public static class GameScreenLayout
         var s = refs.Screen;
         var canvas = refs.CanvasObject;
         if (NewBonusGame.instance == null) new GameObject("NewBonusGame").AddComponent<NewBonusGame>();
+        // A game scene opened straight away (developer runs) still gets the ad layer.
+        if (GameObject.FindFirst<MyAdManager>(includeInactive: true) == null) new GameObject("MyAdManager").AddComponent<MyAdManager>();
 
         s.canvasGame = refs.Canvas;
         BuildBackgrounds(s, refs);
@@ -431,14 +434,14 @@ public static class GameScreenLayout
     static void BuildPopups(UIGameScene s, GameObject layer)
     {
         // settings
-        var (settings, settingsBG) = Popup(layer, "SettingsPopup", T("title_settings"), new Vector2(860, 760), s.ButtonSettingsClose);
+        var (settings, settingsBG) = Popup(layer, "SettingsPopup", T("title_settings"), new Vector2(860, 660), s.ButtonSettingsClose);
         var us = UserSettings.instance;
-        ToggleRow(settingsBG, T("settings_music"), "UI/Icons/music_on", -230, us?.IsMusicOn() ?? true, on =>
+        ToggleRow(settingsBG, T("settings_music"), "UI/Icons/music_on", -170, us?.IsMusicOn() ?? true, on =>
         {
             us?.SetMusic(on ? 1 : 0);
             if (on) BGMusicController.instance?.VolumeOn(); else BGMusicController.instance?.VolumeOff();
         });
-        ToggleRow(settingsBG, T("settings_sound"), "UI/Icons/sound_on", -370, us?.IsSoundOn() ?? true, on => us?.SetSound(on ? 1 : 0));
+        ToggleRow(settingsBG, T("settings_sound"), "UI/Icons/sound_on", -300, us?.IsSoundOn() ?? true, on => us?.SetSound(on ? 1 : 0));
         var home = PillButton(settingsBG, "ButtonHome", "UI/Buttons/button_blue", T("button_home"), new Vector2(0, 70), new Vector2(440, 130), anchorBottom: true);
         home.OnClick.Add(s.ButtonHome);
         s.settingsPopup = settings; s.settingsPopupBG = settingsBG;
@@ -453,7 +456,7 @@ public static class GameScreenLayout
         jar.AddComponent<Image>().Sprite = Resources.LoadSprite("UI/Game/extra_words_jar");
         s.extraWordsPanelSlider = MakeSlider(extraBG, "PackSlider", new Vector2(60, -330), new Vector2(560, 44), Gold, top: true);
         var listBack = new GameObject("List", extraBG);
-        listBack.Rect.Set(new(0, 0), new(1, 1), new(0.5f, 0.5f), new(0, -60), new(-100, -560));
+        listBack.Rect.Set(new(0, 0), new(1, 1), new(0.5f, 0.5f), new(0, -130), new(-100, -600));
         var lbi = listBack.AddComponent<Image>(); lbi.Color = new Color(244, 240, 252); lbi.CornerRadius = 30;
         var none = Label(listBack, "None", T("extra_words_none"), 38, bold, SoftInk, TextAnchor.MiddleCenter);
         Stretch(none.GameObject);
@@ -463,13 +466,13 @@ public static class GameScreenLayout
         var content = new GameObject("Content", view);
         content.Rect.Set(new(0, 1), new(1, 1), new(0.5f, 1), Vector2.Zero, Vector2.Zero);
         var grid = content.AddComponent<GridLayoutGroup>();
-        grid.CellSize = new Vector2(250, 80); grid.Spacing = new Vector2(16, 16);
+        grid.CellSize = new Vector2(232, 80); grid.Spacing = new Vector2(16, 16);
         grid.Constraint = GridConstraint.FixedColumnCount; grid.ConstraintCount = 3; grid.ChildAlignment = TextAnchor.UpperCenter;
         content.AddComponent<ContentSizeFitter>().VerticalFit = FitMode.PreferredSize;
         var sr = view.AddComponent<ScrollRect>();
         sr.Content = content.Rect; sr.Vertical = true; sr.Horizontal = false; sr.MovementType = MovementType.Clamped;
         var template = new GameObject("ExtraWordTemplate", extraBG);
-        template.Rect.SizeDelta = new Vector2(250, 80);
+        template.Rect.SizeDelta = new Vector2(232, 80);
         var ti = template.AddComponent<Image>(); ti.Color = Color.White; ti.CornerRadius = 22;
         template.AddComponent<Shadow>().EffectDistance = new Vector2(0, -3);
         var tt = Label(template, "Text", "", 38, extraBold, Ink, TextAnchor.MiddleCenter);

@@ -85,7 +85,7 @@ public sealed class DesktopAdNetwork : NoFillAdNetwork
         var g = art.AddComponent<UIGradient>(); g.Left = new Color(255, 122, 89); g.Right = new Color(122, 92, 255);
         Label(art, "Tag", "AD", 160, Color.White).Rect.Stretch();
 
-        Label(card, "Title", "Your ad could be here", 58, new Color(52, 40, 84)).Rect.Set(new Vector2(0, 0), new Vector2(1, 0), new Vector2(0.5f, 0), new Vector2(0, 380), new Vector2(-60, 90));
+        Label(card, "Title", "Sample video ad", 58, new Color(52, 40, 84)).Rect.Set(new Vector2(0, 0), new Vector2(1, 0), new Vector2(0.5f, 0), new Vector2(0, 380), new Vector2(-60, 90));
         countdown = Label(card, "Countdown", "", 46, new Color(110, 100, 140));
         countdown.Rect.Set(new Vector2(0, 0), new Vector2(1, 0), new Vector2(0.5f, 0), new Vector2(0, 290), new Vector2(-60, 70));
 
@@ -103,6 +103,7 @@ public sealed class DesktopAdNetwork : NoFillAdNetwork
         var go = new GameObject(name, parent);
         var t = go.AddComponent<Text>();
         t.Value = value; t.FontSize = size; t.Color = color; t.Alignment = TextAnchor.MiddleCenter;
+        t.Font = Font.Load(Font.ExtraBoldPath) ?? t.Font;
         return t;
     }
 }
