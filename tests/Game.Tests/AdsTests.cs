@@ -267,4 +267,25 @@ public class AdsTests : IDisposable
         Assert.Equal(1, net.Backfill.InitCalls);
         Assert.True(MyAdManager.ShouldDisplayBannerView);
     }
+
+    [Fact]
+    public void Desktop_video_card_rewards_only_when_closed_after_its_countdown()
+    {
+        net.Dispose();   // the game's own adapters
+        var ads = AdManager.Instance;
+        ads.Init(new AdManagerSettings(), AdManager.BannerPosition.BottomCenter);
+        var results = new List<R>();
+        ads.ShowRewardedAd(results.Add);
+        host.Step();
+        host.Click("DesktopAdOverlay/Card/Close");
+        ads.ShowRewardedAd(results.Add);
+        host.StepSeconds(DesktopAdNetwork.RewardedSeconds + 0.1f);
+        host.Click("DesktopAdOverlay/Card/Close");
+        host.Step();
+        Assert.Equal(new[] { R.Cancelled, R.Rewarded }, results);
+        Assert.Null(host.Find("DesktopAdOverlay"));
+        var interstitial = new List<bool>();
+        ads.ShowInterstitial(interstitial.Add);
+        Assert.Equal(new[] { false }, interstitial);
+    }
 }
