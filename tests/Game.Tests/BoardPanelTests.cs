@@ -80,6 +80,21 @@ public class BoardPanelTests
         Assert.Equal(hidden.Key[0] + string.Concat(Enumerable.Repeat("<sprite=0>", 4)), entry.GetComponent<WordZarvel.Engine.UI.Text>()!.Value);
     }
 
+    [Fact]
+    public void A_full_single_row_stays_inside_the_words_panel()
+    {
+        using var w = new PlayWorld("English", highestLevel: 55);
+        w.Open(55);
+        Assert.Equal(33, w.Levels.WordList.Sum(x => x.word.Length));
+        w.Host.Step(2);
+        var panel = w.Levels.WordsPanelContentTransform!.GameObject.Parent!.Rect.WorldCorners();
+        foreach (var e in w.Levels.WordEntryList)
+        {
+            var c = e.Rect.WorldCorners();
+            Assert.True(c[0].X >= panel[0].X - 0.5f && c[2].X <= panel[2].X + 0.5f, e.GameObject.Name);
+        }
+    }
+
     [Theory]
     [InlineData(5, 5, false)]
     [InlineData(4, 8, false)]

@@ -275,6 +275,7 @@ public static partial class GameSceneSetup
         var h = row.AddComponent<HorizontalLayoutGroup>();
         h.Spacing = 44; h.ChildAlignment = TextAnchor.MiddleCenter; h.ChildControlWidth = h.ChildControlHeight = true;
         row.AddComponent<LayoutElement>().PreferredHeight = 78;
+        row.AddComponent<WordsPanelRowFit>();
         row.SetActive(false);
 
         var entryGo = new GameObject("WordEntryTemplate", parent);
