@@ -140,6 +140,9 @@ public class LevelEndTests
         w.Open(3);
         w.Host.StepSeconds(1f);
         w.Win();
+        var (word, cells) = PlayWorld.FileWords("en", 3)[0];
+        w.Play.Trace(cells);
+        Assert.False(w.Play.Levels.WordList.Single(x => x.word == word).isFounded);
         int points = Points;
         w.Screen.Success();
         Assert.Equal(points, Points);
