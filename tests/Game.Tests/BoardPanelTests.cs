@@ -86,7 +86,8 @@ public class BoardPanelTests
         using var w = new PlayWorld("English", highestLevel: 55);
         w.Open(55);
         Assert.Equal(33, w.Levels.WordList.Sum(x => x.word.Length));
-        w.Host.Step(2);
+        // after the screen's opening animation
+        w.Host.StepSeconds(2);
         var panel = w.Levels.WordsPanelContentTransform!.GameObject.Parent!.Rect.WorldCorners();
         foreach (var e in w.Levels.WordEntryList)
         {
