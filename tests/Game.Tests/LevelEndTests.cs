@@ -137,10 +137,10 @@ public class LevelEndTests
     public void From_the_win_on_the_screen_takes_no_more_presses_and_success_runs_once()
     {
         using var w = new ScreenWorld();
-        w.Open(3);
+        w.Open(4);                     // the interstitial's 2 s leave the board in view
         w.Host.StepSeconds(1f);
         w.Win();
-        var (word, cells) = PlayWorld.FileWords("en", 3)[0];
+        var (word, cells) = PlayWorld.FileWords("en", 4)[0];
         w.Play.Trace(cells);
         Assert.False(w.Play.Levels.WordList.Single(x => x.word == word).isFounded);
         int points = Points;
