@@ -113,7 +113,9 @@ public class BoardPanelTests
         try
         {
             w.Open(5);
+            w.Host.StepSeconds(2);
             var area = w.Board.boardBacking!;
+            Assert.True(w.Cell(0, 0).Rect.WorldCorners()[2].X - w.Cell(0, 0).Rect.WorldCorners()[0].X > 40);
             var corners = area.WorldCorners();
             foreach (var row in w.Levels.BoardCells)
                 foreach (var cell in row)
