@@ -104,8 +104,8 @@ public static partial class GameScenes
         sunImage.RaycastTarget = false;
         menu.sun = sun.GameObject;
 
-        // Points total under the title.
-        var points = Box("Points", elements, new(0.5f, 1), new(0, -610), new(300, 84), "UI/Panels/counter_pill", Color.White, 0, true);
+        // Points total under the title; it hides with the title while chapters are open.
+        var points = Box("Points", title, Center, new(0, -40 - 150), new(300, 84), "UI/Panels/counter_pill", Color.White, 0, true);
         points.RaycastTarget = false;
         Box("Medal", points.GameObject, new(0, 0.5f), new(40, 0), new(84, 84), "UI/Items/points").RaycastTarget = false;
         mss.TextZarvel = Label("Value", points.GameObject, Center, new(30, 0), new(200, 70), "0", 50, Color.White);
@@ -280,11 +280,6 @@ public static partial class GameScenes
         var finished = Box("Finished", box, new(1, 1), new(-16, -16), new(76, 76), "UI/Icons/check_badge");
         finished.RaycastTarget = false;
         card.finishedCity = finished.GameObject;
-        var current = Node("Current", box, Center, Vector2.Zero, new(ConstantsQV.CITY_SIZE, 340));
-        var ribbon = Box("Ribbon", current, new(0.5f, 1), new(0, 20), new(240, 64), "UI/Panels/ribbon", Color.White, 0, true);
-        ribbon.RaycastTarget = false;
-        card.cityNameCurrentText = Label("Name", ribbon.GameObject, Center, new(0, 4), new(200, 44), "", 34, new Color(180, 70, 30));
-        card.currentCity = current;
         var locked = Node("Locked", box, Center, Vector2.Zero, new(ConstantsQV.CITY_SIZE, 340));
         Img(Full("Dim", locked), null, new Color(40, 40, 60, 130), 40).RaycastTarget = false;
         Box("Lock", locked, Center, new(0, 40), new(110, 110), "UI/Icons/lock_badge").RaycastTarget = false;
@@ -293,6 +288,12 @@ public static partial class GameScenes
         frame.RaycastTarget = false;
         frame.GameObject.SetActive(false);
         card.frame = frame.GameObject;
+        var current = Node("Current", box, Center, Vector2.Zero, new(ConstantsQV.CITY_SIZE, 340));
+        var ribbon = Box("Ribbon", current, new(0.5f, 1), new(0, 34), new(300, 90), "UI/Panels/ribbon", Color.White, 0, true);
+        ribbon.RaycastTarget = false;
+        card.cityNameCurrentText = Label("Name", ribbon.GameObject, Center, new(0, 6), new(220, 50), "", 38, Color.White);
+        SoftShadow(card.cityNameCurrentText.GameObject, -3, 90);
+        card.currentCity = current;
         var plane = Box("Plane", go, new(0.5f, 1), new(-20, 70), new(150, 90), "UI/Game/plane");
         plane.RaycastTarget = false;
         plane.GameObject.SetActive(false);
