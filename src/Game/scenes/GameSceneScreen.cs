@@ -45,7 +45,8 @@ public static class GameScreenLayout
         int at = refs.TopBar.SiblingIndex;
         var elements = Stretch(new GameObject("GameElements", canvas));
         elements.SiblingIndex = at;
-        foreach (var g in new[] { refs.TopBar, refs.LevelTitle, refs.BoardArea, refs.GuessBar, refs.WordsPanel, refs.BottomBar }) g.SetParent(elements);
+        // The top bar goes last: the level label grows over the board at the start.
+        foreach (var g in new[] { refs.LevelTitle, refs.BoardArea, refs.GuessBar, refs.WordsPanel, refs.BottomBar, refs.TopBar }) g.SetParent(elements);
         s.gameElements = elements;
         s.wordBoardPanels = refs.WordsPanel;
         s.boardGo = refs.BoardArea;
