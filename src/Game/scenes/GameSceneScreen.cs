@@ -116,6 +116,8 @@ public static class GameScreenLayout
         s.levelTextText = refs.LevelLabelText.GameObject;
         s.levelTextSecretLevel = ModeTitle(holder, "SecretTitle", T("title_secret_level"));
         s.levelTextDailyChallange = ModeTitle(holder, "DailyTitle", T("title_daily_challenge"));
+        // While it grows over the board it must not take the player's traces.
+        foreach (var g in holder.GetComponentsInChildren<Graphic>(true)) g.RaycastTarget = false;
 
 #if DEBUG
         if (Environment.GetEnvironmentVariable("WORDZARVEL_DEV") == "1")
