@@ -57,7 +57,8 @@ public static partial class GameSceneSetup
         bg.Color = new Color(120, 170, 220);
         gc.LoadBGImageNew(bg.GameObject, gc.CurrentCityNo, gc.CurrentChapterIndex);
         if (bg.Sprite != null) { bg.Color = Color.White; bg.PreserveAspect = false; }
-        Stretch(new GameObject("Veil", canvasGo)).AddComponent<Image>().Color = new Color(255, 255, 255, 36);
+        var veil = Stretch(new GameObject("Veil", canvasGo)).AddComponent<Image>();
+        veil.Color = new Color(255, 255, 255, 36); veil.RaycastTarget = false;
 
         // ---- top bar ----
         var top = new GameObject("TopBar", canvasGo);
@@ -81,13 +82,12 @@ public static partial class GameSceneSetup
         // ---- level name ----
         var title = new GameObject("LevelTitle", canvasGo);
         title.Rect.Set(new(0.5f, 1), new(0.5f, 1), new(0.5f, 1), new(0, -180), new(820, 112));
-        var titleImage = Sliced(title, "UI/Panels/level_title", ChapterSoft(gc));
+        Sliced(title, "UI/Panels/level_title", ChapterSoft(gc));
         title.AddComponent<Shadow>().EffectDistance = new Vector2(0, -6);
         var titleText = Label(title, "Text", "", 54, extraBold, Color.White, TextAnchor.MiddleCenter);
         titleText.Rect.Stretch(30, 6, 30, 0);
         titleText.BestFit = true; titleText.MinSize = 28; titleText.MaxSize = 54;
         titleText.GameObject.AddComponent<Shadow>().EffectColor = new Color(0, 0, 0, 70);
-        _ = titleImage;
 
         // ---- board ----
         var boardArea = new GameObject("BoardArea", canvasGo);
@@ -148,7 +148,6 @@ public static partial class GameSceneSetup
         wordAnimText.GameObject.AddComponent<Outline>().EffectColor = new Color(255, 255, 255, 230);
         wordAnimText.GameObject.AddComponent<Shadow>().EffectColor = new Color(40, 30, 70, 90);
         wordAnim.SetActive(false);
-        // the label carries the text; keep the reference on the label's own rect
         var extraLetter = new GameObject("ExtraLetterTemplate", effects);
         extraLetter.Rect.SizeDelta = new Vector2(90, 90);
         var extraLetterText = extraLetter.AddComponent<Text>();
