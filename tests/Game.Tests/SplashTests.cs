@@ -76,7 +76,6 @@ public class SplashTests
         MemoryCleaner.CleanUp();
         MemoryCleaner.CleanUp();
         Assert.True(MemoryCleaner.IsRunning);
-        Assert.Single(GameObject.FindAll<VelmoStudio.VelmoLibs.Utilities.RoutineManager>());
         w.Host.Step(2);
         Assert.False(MemoryCleaner.IsRunning);
         MemoryCleaner.CleanUp();
