@@ -286,7 +286,7 @@ public partial class UIGameScene
     static void Guard(Action a)
     {
         try { a(); }
-        catch (Exception ex) { Log.Info("Exception: " + ex.Message); }
+        catch (Exception ex) { Log.Error("Exception: " + ex.Message); }
     }
 
     static void ShowScaled(Component? c, float scale)
@@ -398,7 +398,6 @@ public partial class UIGameScene
             sunGroup.TweenAlpha(1, 1f).SetEase(Ease.OutCubic);
             yield return new WaitForSeconds(1f);
         }
-        var points = paths.GetComponentsInChildren<RectTransform>(true);
         var path = new List<Vector2>();
         foreach (var c in paths.Children) path.Add(c.Rect.Position);
         paths.SetActive(false);

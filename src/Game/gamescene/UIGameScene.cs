@@ -217,15 +217,10 @@ public partial class UIGameScene : SingletonBehaviour<UIGameScene>
             int c = PlayerPrefs.GetInt(PrefKeys.OdeeoAudioCounter, 0);
             PlayerPrefs.SetInt(PrefKeys.OdeeoAudioCounter, c + 1);
             Log.Info("ODEEO Gosterilecek : " + c);
-            if (AudioAdDue(c, OdeeoShowFreq))
-            {
-                // The audio-ad service comes later; asking for an ad then does nothing.
-                AudioAdsAsked++;
-            }
+            // Due or not, the audio-ad service comes later; until then there is nobody to ask.
+            _ = AudioAdDue(c, OdeeoShowFreq);
         }
     }
-
-    internal int AudioAdsAsked { get; private set; }
 
     /// <summary>
     /// Whether the audio ad is due at level start number <paramref name="c"/>: c mod f is 0, where a
