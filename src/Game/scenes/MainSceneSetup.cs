@@ -90,6 +90,7 @@ public static partial class GameScenes
 
         var word = Label("Word", title, Center, new(0, 260), new(900, 150), "WORD", 150, Color.White);
         word.Font = extra; SoftShadow(word.GameObject, -8, 80);
+        var wordLine = word.AddComponent<Outline>(); wordLine.EffectColor = new Color(40, 90, 170); wordLine.EffectDistance = new(4, -4);
         word.Alpha = 0;
         menu.wordWord = word;
         var zarvel = Label("Zarvel", title, Center, new(0, 120), new(1000, 190), "ZARVEL", 190, new Color(255, 214, 64));
