@@ -59,6 +59,8 @@ public static class GameScreenLayout
         levelEnd.SiblingIndex = refs.EffectsLayer.SiblingIndex;
         BuildPopups(s, refs.PopupLayer);
 
+        BuildPlaneIntro(s, canvas);
+
         var temp = Stretch(new GameObject("LevelEndTempPanel", canvas));
         temp.AddComponent<Image>().Color = new Color(0, 0, 0, 0);
         temp.SetActive(false);
@@ -225,6 +227,50 @@ public static class GameScreenLayout
         var t = Label(back, name, "0", 30, extraBold, Color.White, TextAnchor.MiddleCenter);
         Stretch(t.GameObject);
         return t;
+    }
+
+    /// <summary>The secret level's arrival: a flash, then a little plane crossing a sky that fades away.</summary>
+    static void BuildPlaneIntro(UIGameScene s, GameObject canvas)
+    {
+        var panel = Stretch(new GameObject("PlaneIntro", canvas));
+        var sky = Stretch(new GameObject("Sky", panel));
+        var si = sky.AddComponent<Image>();
+        var g = sky.AddComponent<UIGradient>(); g.Left = new Color(120, 90, 220); g.Right = new Color(255, 140, 120);
+        var plane = new GameObject("Plane", panel);
+        plane.Rect.Set(new(0.5f, 0.5f), new(0.5f, 0.5f), new(0.5f, 0.5f), Vector2.Zero, new(400, 240));
+        var pi = plane.AddComponent<Image>(); pi.Sprite = Resources.LoadSprite("UI/Game/plane"); pi.PreserveAspect = true; pi.RaycastTarget = false;
+        plane.AddComponent<Glide>().From = new Vector2(-700, -120);
+        var smoke = new GameObject("Smoke", panel);
+        smoke.Rect.Set(new(0.5f, 0.5f), new(0.5f, 0.5f), new(0.5f, 0.5f), new(0, -60), new(10, 10));
+        var puff = smoke.AddComponent<UIParticleSystem>();
+        puff.Sprite = Resources.LoadSprite("UI/Trophies/glow"); puff.PlayOnAwake = true; puff.Looping = true;
+        puff.EmissionRate = 40; puff.Speed = new(40, 120); puff.Gravity = Vector2.Zero; puff.StartSize = new(60, 120);
+        puff.Lifetime = new(0.5f, 0.9f); puff.StartColors = new() { new Color(255, 255, 255, 160) }; puff.RaycastTarget = false;
+        var title = Label(panel, "Title", T("title_secret_level"), 84, extraBold, Color.White, TextAnchor.MiddleCenter);
+        title.Rect.Set(new(0, 0.5f), new(1, 0.5f), new(0.5f, 0.5f), new(0, 320), new(-80, 140));
+        title.GameObject.AddComponent<Shadow>().EffectColor = new Color(40, 20, 80, 120);
+        var black = Stretch(new GameObject("Flash", panel));
+        black.AddComponent<Image>().Color = new Color(10, 8, 20);
+        foreach (var o in new[] { sky, plane, smoke, black }) o.SetActive(false);
+        _ = si;
+        s.planeAnimationObjectsPanel = panel;
+        s.animationPlaneBG = sky; s.animationPlanePlane = plane; s.animationPlaneSmoke = smoke; s.planeBlackBG = black;
+        // Only a secret level has the intro; any other start hides it at once.
+        if (!PlayerPrefs.HasKey(PrefKeys.StartSecretLevel)) panel.SetActive(false);
+    }
+
+    /// <summary>Slides its object from an offset to its place whenever it is shown.</summary>
+    sealed class Glide : Component
+    {
+        public Vector2 From;
+        Vector2 home;
+        bool recorded;
+        protected override void OnEnable()
+        {
+            if (!recorded) { home = Rect.AnchoredPosition; recorded = true; }
+            Rect.AnchoredPosition = home + From;
+            Rect.TweenAnchorPos(home - From * 0.6f, 2.2f).SetEase(Ease.Linear);
+        }
     }
 
     // ---- level end
