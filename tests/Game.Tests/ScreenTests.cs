@@ -125,4 +125,26 @@ public class ScreenTests
         w.Host.StepSeconds(1.2f);
         Assert.Equal(coins + getFreeCoinCount, UserSettings.CoinAmount);
     }
+
+    [Fact]
+    public void Screen_lays_itself_out_for_the_mode()
+    {
+        using var w = new ScreenWorld(highestLevel: 0);
+        w.Open(0);
+        Assert.Equal(UIGameScene.Mode.Tutorial, w.Screen.CurrentMode);
+        Assert.False(w.Screen.buttonBack!.ActiveSelf || w.Screen.buttonVideo!.ActiveSelf || w.Screen.buttonExtraWord!.ActiveSelf);
+        Assert.Equal(0f, w.Screen.LevelBeginDelay);
+
+        PlayerPrefs.SetInt(PrefKeys.StartSecretLevel, 1);
+        w.Open(9, 10);
+        var s = w.Screen;
+        Assert.Equal(UIGameScene.Mode.Secret, s.CurrentMode);
+        Assert.True(s.levelTextSecretLevel!.ActiveSelf);
+        Assert.False(s.levelTextText!.ActiveSelf);
+        Assert.Same(s.secretLevelBG, s.mainBG!.GetComponent<WordZarvel.Engine.UI.Image>()!.Sprite);
+        w.Host.StepSeconds(1f);
+        Assert.True(s.planeAnimationObjectsPanel!.ActiveSelf);
+        w.Host.StepSeconds(1.2f);
+        Assert.False(s.planeAnimationObjectsPanel.ActiveSelf);
+    }
 }
