@@ -135,4 +135,22 @@ public class RoutingTests
         Assert.Equal(5, w.Game.currentLevel);
         Assert.Equal(coins + 25, UserSettings.CoinAmount);
     }
+
+    [Fact]
+    public void Secret_level_won_goes_on_to_the_level_after_the_one_that_led_to_it()
+    {
+        using var w = new ScreenWorld();
+        w.NoInterstitials();
+        PlayerPrefs.SetInt(PrefKeys.StartSecretLevel, 1);
+        w.Open(9, 10);
+        w.Host.StepSeconds(1f);
+        int points = PlayerPrefs.GetInt(PrefNames.zarvel_count.ToString(), 0);
+        w.Win();
+        var screen = w.Screen;
+        Assert.True(screen.secretLevelFinished);
+        Assert.True(w.Host.StepUntil(() => UIGameScene.instance != screen && UIGameScene.instance != null, 5));
+        Assert.Equal(10, w.Game.currentLevel);
+        Assert.False(PlayerPrefs.HasKey(PrefKeys.StartSecretLevel));
+        Assert.Equal(points, PlayerPrefs.GetInt(PrefNames.zarvel_count.ToString(), 0));   // no points for a secret level
+    }
 }
