@@ -504,6 +504,10 @@ public static class GameScreenLayout
         jar.Rect.Set(new(0.5f, 1), new(0.5f, 1), new(0.5f, 0.5f), new(-300, -330), new(110, 110));
         jar.AddComponent<Image>().Sprite = Resources.LoadSprite("UI/Game/extra_words_jar");
         s.extraWordsPanelSlider = MakeSlider(extraBG, "PackSlider", new Vector2(60, -330), new Vector2(560, 44), Gold, top: true);
+        var packText = Label(s.extraWordsPanelSlider.GameObject, "Count", "", 30, extraBold, Color.White, TextAnchor.MiddleCenter);
+        Stretch(packText.GameObject);
+        packText.GameObject.AddComponent<Outline>().EffectColor = new Color(60, 52, 92, 160);
+        s.extraWordsPanelSlider.GameObject.AddComponent<SliderCount>().Label = packText;
         var listBack = new GameObject("List", extraBG);
         listBack.Rect.Set(new(0, 0), new(1, 1), new(0.5f, 0.5f), new(0, -130), new(-100, -600));
         var lbi = listBack.AddComponent<Image>(); lbi.Color = new Color(244, 240, 252); lbi.CornerRadius = 30;
@@ -667,6 +671,19 @@ public static class GameScreenLayout
         var t = go.AddComponent<Text>();
         t.Value = value; t.FontSize = size; t.Font = font; t.Color = color; t.Alignment = align;
         return t;
+    }
+
+    /// <summary>Writes "value/max" of its slider.</summary>
+    sealed class SliderCount : Component
+    {
+        public Text? Label;
+        Slider? slider;
+        protected override void LateUpdate()
+        {
+            slider ??= GetComponent<Slider>();
+            if (slider != null && Label != null)
+                Label.Value = ((int)slider.Value).ToString(CultureInfo.InvariantCulture) + "/" + ((int)slider.MaxValue).ToString(CultureInfo.InvariantCulture);
+        }
     }
 
     /// <summary>A badge's disc shows only while its number does.</summary>
