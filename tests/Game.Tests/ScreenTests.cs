@@ -147,4 +147,27 @@ public class ScreenTests
         w.Host.StepSeconds(1.2f);
         Assert.False(s.planeAnimationObjectsPanel.ActiveSelf);
     }
+
+    [Fact]
+    public void A_hidden_word_shows_its_meaning_only_once_found_and_extra_word_rows_open_theirs()
+    {
+        using var w = new ScreenWorld();
+        w.Open(3);
+        var panel = DictionaryController.instance!.DictionaryPanel!;
+        var entry = new GameObject("Entry").AddComponent<WordsPanelRowTextScript>();
+        entry.isHiddenWord = true;
+        w.Screen.ButtonWordBox("pilot", entry);
+        Assert.False(panel.ActiveSelf);
+        entry.isFounded = true;
+        w.Screen.ButtonWordBox("pilot", entry);
+        Assert.True(panel.ActiveSelf);
+
+        panel.SetActive(false);
+        w.Screen.CreateExtraWordObject("loft");
+        w.Screen.ButtonExtraWords();
+        var row = w.Screen.extraWordsPanelContent!.Children.Last();
+        row.GetComponent<WordZarvel.Engine.UI.Button>()!.Press();
+        Assert.True(panel.ActiveSelf);
+        Assert.Equal("loft", DictionaryController.instance.Title!.Value);
+    }
 }
