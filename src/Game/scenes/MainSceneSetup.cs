@@ -437,11 +437,11 @@ public static partial class GameScenes
         canvas.AddComponent<Canvas>().SortOrder = 10;
         var blue = new Color(70, 150, 235);
 
-        var (set, setBG, setBody) = Popup(canvas, "Settings", "title_settings", 760, blue, menu.ButtonSettingsClose, out _);
+        var (set, setBG, setBody) = Popup(canvas, "Settings", "title_settings", 620, blue, menu.ButtonSettingsClose, out _);
         var settings = set.AddComponent<SettingsScript>();
-        ToggleRow(setBody, new(0, 120), "settings_music", "UI/Icons/music_on", () => UserSettings.instance?.IsMusicOn() ?? true,
+        ToggleRow(setBody, new(0, 100), "settings_music", "UI/Icons/music_on", () => UserSettings.instance?.IsMusicOn() ?? true,
             on => { UserSettings.instance?.SetMusic(on ? 1 : 0); if (on) BGMusicController.instance?.VolumeOn(); else BGMusicController.instance?.VolumeOff(); });
-        ToggleRow(setBody, new(0, -40), "settings_sound", "UI/Icons/sound_on", () => UserSettings.instance?.IsSoundOn() ?? true,
+        ToggleRow(setBody, new(0, -60), "settings_sound", "UI/Icons/sound_on", () => UserSettings.instance?.IsSoundOn() ?? true,
             on => { UserSettings.instance?.SetSound(on ? 1 : 0); if (on) SoundController.instance?.VolumeOn(); else SoundController.instance?.VolumeOff(); });
         settings.popupSelectLanguage = null;
         menu.settingsScreen = set; menu.settingsScreenBG = setBG;
