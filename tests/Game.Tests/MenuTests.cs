@@ -3,6 +3,7 @@ using System.Numerics;
 using WordZarvel.Engine;
 using WordZarvel.Game;
 using static WordZarvel.Game.ConstantsQV;
+using R = VelmoStudio.VelmoLibs.AdsManager.Core.AdManager.RewardedAdResult;
 
 namespace WordZarvel.Tests;
 
@@ -200,5 +201,32 @@ public class MenuTests
 #else
         Assert.Null(w.Host.Find("MainCanvas/DeveloperButton"));
 #endif
+    }
+}
+
+public class MenuExtraCoinsTests
+{
+    [Theory]
+    [InlineData(R.Rewarded, 25)]
+    [InlineData(R.Cancelled, 0)]
+    [InlineData(R.FailedToDisplay, 0)]
+    public void Free_coins_come_only_from_a_watched_video(R result, int gained)
+    {
+        using var ads = new ScriptedAds();
+        ads.Primary.Rewarded = null;
+        using var w = new MenuWorld(20);
+        w.OpenMain(2);
+        int before = UserSettings.CoinAmount;
+        w.Menu.GetExtraCoins();
+        w.Host.StepSeconds(0.6f);
+        w.Menu.ButtonExtraCoinsScreenWatch();
+        var pending = ads.Primary.PendingRewarded;
+        Assert.NotNull(pending);
+        ads.Primary.PendingRewarded = null;
+        pending!(result);
+        w.Host.StepSeconds(2f);
+        Assert.Equal(gained == 0, w.Menu.extraCoinScreen!.ActiveSelf);
+        Assert.Equal(before + gained, UserSettings.CoinAmount);
+        Assert.Equal(UserSettings.CoinAmount.ToString(), w.Menu.coinText!.Value);
     }
 }
