@@ -192,6 +192,19 @@ public class MenuTests
     }
 
     [Fact]
+    public void Audio_logo_ad_keeps_the_panel_titles_hidden_until_it_closes()
+    {
+        using var w = new MenuWorld();
+        UIMainMenu.AudioLogoAdRunning = () => true;
+        try { w.OpenMain(); }
+        finally { UIMainMenu.AudioLogoAdRunning = () => false; }
+        var titles = new[] { w.Menu.dailyPuzzleTitle, w.Menu.awardsPanelTitle, w.Menu.leaderboardPanelTitle, w.Menu.lbEditPanelTitle };
+        Assert.All(titles, t => Assert.False(t!.ActiveSelf));
+        w.Menu.SetUIVisibilitiesForOdeeo(true);
+        Assert.All(titles, t => Assert.True(t!.ActiveSelf));
+    }
+
+    [Fact]
     public void Developer_scene_button_exists_only_in_debug_builds()
     {
         using var w = new MenuWorld();
