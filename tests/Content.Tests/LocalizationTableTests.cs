@@ -95,13 +95,15 @@ public class LocalizationTableTests
     {
         var table = Shipped();
         var src = Path.Combine(Forge.RepoRoot, "src");
-        var literal = new Regex(@"GetTranslation\(\s*""((?:[^""\\]|\\.)*)""\s*\)");
+        // Keys handed to the lookup (or to a screen's one-letter wrapper T), and literals of the caption-only prefixes.
+        var literal = new Regex(@"(?:GetTranslation|\bT)\(\s*""((?:[^""\\]|\\.)*)""\s*\)|""((?:title|button|menu)_[a-z0-9_]+)""");
         var used = new SortedSet<string>(StringComparer.Ordinal);
         foreach (var file in Directory.EnumerateFiles(src, "*.cs", SearchOption.AllDirectories))
         {
             if (file.Contains($"{Path.DirectorySeparatorChar}obj{Path.DirectorySeparatorChar}") ||
                 file.Contains($"{Path.DirectorySeparatorChar}bin{Path.DirectorySeparatorChar}")) continue;
-            foreach (Match m in literal.Matches(File.ReadAllText(file))) used.Add(Regex.Unescape(m.Groups[1].Value));
+            foreach (Match m in literal.Matches(File.ReadAllText(file)))
+                used.Add(Regex.Unescape(m.Groups[1].Success ? m.Groups[1].Value : m.Groups[2].Value));
         }
         foreach (var f in typeof(LocalizationKeys).GetFields().Where(f => f.IsLiteral && f.FieldType == typeof(string)))
             used.Add((string)f.GetRawConstantValue()!);
