@@ -1,0 +1,408 @@
+using System.Collections;
+using System.Globalization;
+using System.Text.Json.Nodes;
+using Nakama;
+using VelmoStudio.VelmoLibs.Utilities;
+using WordZarvel.Engine;
+
+namespace WordZarvel.Game;
+
+/// <summary>
+/// The game's one client of its game server: device sessions kept across runs, the player's account
+/// and region, the score procedure and the board queries. Kept alive across scenes.
+/// </summary>
+public class NakamaController : SingletonBehaviour<NakamaController>
+{
+    public enum ServerType { Local = 0, Test = 1, Production = 2 }
+
+    public string Scheme;
+    public string Host;
+    public int Port;
+    public string ServerKey;
+    public string SESSION_PREF_KEY;
+    public string SESSION_REFRESH_PREF_KEY;
+    public const string DEVICE_IDENTIFIER_PREF_KEY = PrefKeys.NakamaDeviceUniqueIdentifier;
+    public IClient? Client;
+    public ISession? Session;
+    public IApiAccount? Account;
+    public bool IsConnected;
+    public bool isTesting;
+    public int retryConnectionCount;
+    public int retryUpdateRegionCount;
+    public event Action? OnConnectionSuccess;
+    public event Action? OnConnectionFailed;
+    public ServerType serverType = ServerType.Test;
+
+    public const string ScoreRpcId = "submit_score_rpc";
+    const string OtherRegion = "OTHER";
+    const string Anonymous = "Anonymous";
+
+    /// <summary>The connectivity checker's online flag; online until a checker answers.</summary>
+    public static Func<bool> InternetConnection { get; set; } = () => true;
+
+    /// <summary>The platform's device identifier; the desktop has none to offer, so a stored GUID stands in.</summary>
+    public static Func<string> DeviceUniqueIdentifier { get; set; } = () => "n/a";
+
+    /// <summary>Applied to every new client object (tests shorten time-outs and retries).</summary>
+    internal static Action<Nakama.Client>? ConfigureClient { get; set; }
+
+    /// <summary>Connect attempts still waiting on the server.</summary>
+    internal int ConnectsRunning { get; private set; }
+
+    static readonly HttpClient regionHttp = new() { Timeout = TimeSpan.FromSeconds(5) };
+
+    public NakamaController()
+    {
+        var local = NakamaSettings.For(ServerType.Local);
+        Scheme = "http";
+        Host = local.Host;
+        Port = local.Port;
+        ServerKey = local.ServerKey;
+        SESSION_PREF_KEY = PrefKeys.NakamaSessionLocal;
+        SESSION_REFRESH_PREF_KEY = PrefKeys.NakamaSessionRefreshLocal;
+        OnConnectionSuccess += () => Log.Info(">> Connection Success");
+        OnConnectionFailed += () => Log.Info(">> Connection Failed");
+    }
+
+    /// <summary>Creates the kept-alive client object; the first scene of a run calls it once.</summary>
+    public static NakamaController Create(ServerType type = ServerType.Test, bool testing = false)
+    {
+        if (instance is { } existing) return existing;
+        var c = new GameObject("NakamaController").AddComponent<NakamaController>();
+        c.serverType = type;
+        c.isTesting = testing;
+        return c;
+    }
+
+    protected override void Awake()
+    {
+        if (!ClaimInstance())
+        {
+            Destroy(GameObject);
+            return;
+        }
+        DontDestroyOnLoad(GameObject);
+        // The level end and the main screen ask through these until they call the client directly.
+        UIGameScene.ScoreServiceReady = () => InternetConnection() && instance?.IsConnected == true;
+        UIGameScene.ScoreSender = SendScoreOfLevelEnd;
+        MainSceneScript.ServerConnected = () => instance?.IsConnected == true;
+    }
+
+    protected override void Start()
+    {
+        SetEndpoint();
+        OnConnectionSuccess += HandleUIElements;
+        OnConnectionSuccess += () => _ = UpdateRegionInfo();
+        OnConnectionFailed += RetryConnect;
+        IsConnected = false;
+        _ = Connect();
+    }
+
+    void SetEndpoint()
+    {
+        (string scheme, string session, string refresh) row;
+        switch (serverType)
+        {
+            case ServerType.Local: row = ("http", PrefKeys.NakamaSessionLocal, PrefKeys.NakamaSessionRefreshLocal); break;
+            case ServerType.Test: row = ("http", PrefKeys.NakamaSessionTest, PrefKeys.NakamaSessionRefreshTest); break;
+            case ServerType.Production: row = ("https", PrefKeys.NakamaSession, PrefKeys.NakamaSessionRefresh); break;
+            default: return;
+        }
+        var e = NakamaSettings.For(serverType);
+        (Scheme, Host, Port, ServerKey) = (row.scheme, e.Host, e.Port, e.ServerKey);
+        (SESSION_PREF_KEY, SESSION_REFRESH_PREF_KEY) = (row.session, row.refresh);
+    }
+
+    /// <summary>One connection attempt; the outcome shows in <see cref="IsConnected"/> and the two events.</summary>
+    public Task Connect() => OnMainThread(ConnectCore);
+
+    async Task<bool> ConnectCore()
+    {
+        if (!InternetConnection())
+        {
+            Log.Info("Internet problemi varrrr.....");
+            return false;
+        }
+        ConnectsRunning++;
+        try
+        {
+            var client = new Nakama.Client(Scheme, Host, Port, ServerKey, HttpRequestAdapter.WithGzip(), autoRefreshSession: true);
+            ConfigureClient?.Invoke(client);
+            Client = client;
+            Session = await GetSessionAsync();
+            if (Session == null)
+            {
+                OnConnectionFailed?.Invoke();
+                IsConnected = false;
+                return false;
+            }
+            try { Account = await client.GetAccountAsync(Session); }
+            catch (Exception e)
+            {
+                // A failed account read ends the attempt: no event, no retry, IsConnected as it was.
+                Log.Error($"Error: {e.Message}");
+                return false;
+            }
+            Log.Info("Succesfully authenticated! " + Account.User?.Username);
+            IsConnected = true;
+            OnConnectionSuccess?.Invoke();
+            return true;
+        }
+        finally { ConnectsRunning--; }
+    }
+
+    internal Task<ISession?> GetSessionAsync() => OnMainThread(GetSessionCore);
+
+    async Task<ISession?> GetSessionCore()
+    {
+        var authToken = PlayerPrefs.GetString(SESSION_PREF_KEY, "");
+        var refreshToken = PlayerPrefs.GetString(SESSION_REFRESH_PREF_KEY, "");
+        if (Session != null && authToken.Length > 0 && !Session.IsExpired) return Session;
+        ISession? restored = null;
+        try { restored = authToken.Length == 0 ? null : Nakama.Session.Restore(authToken, refreshToken.Length == 0 ? null : refreshToken); }
+        catch (Exception) { restored = null; } // a damaged stored token is as good as none
+        if (restored == null || restored.IsExpired) return await AuthenticateCore();
+        try
+        {
+            // The refreshed tokens stay in memory only; the stored pair is refreshed again next run.
+            return await Client!.SessionRefreshAsync(restored);
+        }
+        catch (Exception e)
+        {
+            Log.Error($"Refresh edilemedi : {e.Message}");
+            return await AuthenticateCore();
+        }
+    }
+
+    internal Task<ISession?> AuthenticateAsync() => OnMainThread(AuthenticateCore);
+
+    async Task<ISession?> AuthenticateCore()
+    {
+        var deviceId = PlayerPrefs.GetString(DEVICE_IDENTIFIER_PREF_KEY, "");
+        if (deviceId.Length == 0)
+        {
+            deviceId = DeviceUniqueIdentifier();
+            if (string.IsNullOrEmpty(deviceId) || deviceId == "n/a") deviceId = Guid.NewGuid().ToString();
+        }
+        try
+        {
+            var session = isTesting
+                ? await Client!.AuthenticateCustomAsync(NakamaSettings.TestUserId, null, true)
+                : await Client!.AuthenticateDeviceAsync(deviceId, null, true);
+            PlayerPrefs.SetString(DEVICE_IDENTIFIER_PREF_KEY, deviceId);
+            PlayerPrefs.SetString(SESSION_REFRESH_PREF_KEY, session.RefreshToken ?? "");
+            PlayerPrefs.SetString(SESSION_PREF_KEY, session.AuthToken);
+            return session;
+        }
+        catch (Exception e)
+        {
+            Log.Error($"Error: {e.Message}");
+            return null;
+        }
+    }
+
+    internal void RetryConnect()
+    {
+        if (!this.Alive()) return;
+        if (retryConnectionCount <= 2) StartCoroutine(RetryConnect_CR(retryConnectionCount));
+        else MainSceneScript.instance?.SetLeaderboardButtonVisibility(false);
+        retryConnectionCount++;
+    }
+
+    IEnumerator RetryConnect_CR(int failuresBefore)
+    {
+        yield return new WaitForSecondsRealtime(failuresBefore * 30f);
+        _ = Connect();
+    }
+
+    internal void HandleUIElements() => MainSceneScript.instance?.SetLeaderboardButtonVisibility(true);
+
+    internal Task UpdateRegionInfo() => OnMainThread(UpdateRegionCore);
+
+    async Task<bool> UpdateRegionCore()
+    {
+        var location = Account?.User?.Location;
+        if (!string.IsNullOrEmpty(location) && location != OtherRegion) return false;
+        var region = OtherRegion;
+        try
+        {
+            // Blocking on purpose: the region is settled before anything else runs this frame.
+            using var response = regionHttp.Send(new HttpRequestMessage(HttpMethod.Get, NakamaSettings.GeolocationUrl));
+            response.EnsureSuccessStatusCode();
+            using var reader = new StreamReader(response.Content.ReadAsStream());
+            if (JsonNode.Parse(reader.ReadToEnd()) is JsonObject answer && answer["country"] is JsonValue country
+                && country.TryGetValue<string>(out var code))
+                region = code;
+        }
+        catch (Exception e)
+        {
+            Log.Error("Exception : " + e.Message);
+            retryUpdateRegionCount++;
+            if (retryUpdateRegionCount <= 2)
+            {
+                _ = UpdateRegionInfo();
+                return false;
+            }
+        }
+        try
+        {
+            Session = await GetSessionCore();
+            if (Session == null) throw new InvalidOperationException("no session");
+            await Client!.UpdateAccountAsync(Session, Session.Username, null, null, null, region);
+            Account = await Client.GetAccountAsync(Session);
+            return true;
+        }
+        catch (Exception e)
+        {
+            Log.Error($"Error: {e.Message}");
+            return false;
+        }
+    }
+
+    /// <summary>Saves the profile the leaderboard's editor picked; true once the account was read back.</summary>
+    public Task<bool> UpdateUserData(string displayName, int avatarId) => OnMainThread(async () =>
+    {
+        try
+        {
+            Session = await GetSessionCore();
+            if (Session == null) throw new InvalidOperationException("no session");
+            await Client!.UpdateAccountAsync(Session, Session.Username, displayName, avatarId.ToString(CultureInfo.InvariantCulture));
+            Account = await Client.GetAccountAsync(Session);
+            return true;
+        }
+        catch (Exception e)
+        {
+            Log.Error($"Error: {e.Message}");
+            return false;
+        }
+    });
+
+    /// <summary>Hands a score record to the server's score procedure; its answer, or "" on any failure.</summary>
+    public Task<string> SendLeaderboardData(NakamaLeaderboardData lbData) => OnMainThread(async () =>
+    {
+        try
+        {
+            Session = await GetSessionCore();
+            if (Session == null) throw new InvalidOperationException("no session");
+            var rpc = await Client!.RpcAsync(Session, ScoreRpcId, lbData.ToJson());
+            return rpc.Payload ?? "";
+        }
+        catch (Exception e)
+        {
+            Log.Error($"Error: {e.Message}");
+            return "";
+        }
+    });
+
+    /// <summary>Up to 100 top records of a board, as the server ranks them; null when anything failed.</summary>
+    public Task<List<LeaderboardData>?> ReceiveLeaderboardTopData(string leaderboardName) => OnMainThread(async () =>
+    {
+        try
+        {
+            Session = await GetSessionCore();
+            if (Session == null) throw new InvalidOperationException("no session");
+            var list = await Client!.ListLeaderboardRecordsAsync(Session, leaderboardName, null, null, 100);
+            var rows = new List<LeaderboardData>();
+            foreach (var record in list.Records)
+            {
+                LeaderboardMetaData meta;
+                try { meta = LeaderboardMetaData.Parse(record.Metadata); }
+                catch (Exception) { meta = new LeaderboardMetaData { displayName = Anonymous, avatarIndex = 0 }; }
+                rows.Add(new LeaderboardData
+                {
+                    score = int.Parse(record.Score, CultureInfo.InvariantCulture),
+                    rank = int.Parse(record.Rank, CultureInfo.InvariantCulture),
+                    owner_id = record.OwnerId,
+                    displayName = meta.displayName is null or "ul" ? Anonymous : meta.displayName,
+                    avatarIndex = meta.avatarIndex,
+                });
+            }
+            return rows;
+        }
+        catch (Exception e)
+        {
+            Log.Error($"Error: {e}");
+            return null;
+        }
+    });
+
+    /// <summary>The player's own record of a board (limit 1), with the account's name and avatar; null when anything failed.</summary>
+    public Task<List<LeaderboardData>?> ReceiveLeaderboardAroundUserData(string leaderboardName) => OnMainThread(async () =>
+    {
+        try
+        {
+            Session = await GetSessionCore();
+            if (Session == null) throw new InvalidOperationException("no session");
+            var user = Account?.User ?? throw new InvalidOperationException("no account");
+            var list = await Client!.ListLeaderboardRecordsAroundOwnerAsync(Session, leaderboardName, user.Id, null, 1);
+            return list.Records.Select(record => new LeaderboardData
+            {
+                score = int.Parse(record.Score, CultureInfo.InvariantCulture),
+                rank = int.Parse(record.Rank, CultureInfo.InvariantCulture),
+                owner_id = record.OwnerId,
+                displayName = user.DisplayName,
+                avatarIndex = AvatarIndexOf(user.AvatarUrl),
+            }).ToList();
+        }
+        catch (Exception e)
+        {
+            Log.Error($"Error: {e.Message}");
+            return null;
+        }
+    });
+
+    /// <summary>The account's avatar text as an index: absent reads 0, anything not a number throws.</summary>
+    internal static int AvatarIndexOf(string? avatarText) =>
+        avatarText == null ? 0 : int.Parse(avatarText, NumberStyles.Integer, CultureInfo.InvariantCulture);
+
+    /// <summary>The level end's fire-and-forget submission: the record is filled from the account.</summary>
+    static void SendScoreOfLevelEnd(int lifetimeScore, int periodicScore)
+    {
+        var client = instance;
+        if (client == null) return;
+        var user = client.Account?.User;
+        var record = new NakamaLeaderboardData
+        {
+            lifetimeScore = lifetimeScore,
+            periodicScore = periodicScore,
+            displayName = user?.DisplayName,
+            avatarIndex = AvatarIndexOf(user?.AvatarUrl),
+            regionSuffix = user?.Location,
+        };
+        _ = Send();
+
+        async Task Send()
+        {
+            if ((await client.SendLeaderboardData(record)).Length > 0) Log.Info("Succesfully sended");
+        }
+    }
+
+    /// <summary>Runs an async operation so that each of its continuations comes back to the main thread.</summary>
+    static Task<T> OnMainThread<T>(Func<Task<T>> body)
+    {
+        var previous = SynchronizationContext.Current;
+        SynchronizationContext.SetSynchronizationContext(MainThreadContext.Instance);
+        try { return body(); }
+        finally { SynchronizationContext.SetSynchronizationContext(previous); }
+    }
+
+    /// <summary>Posts continuations to the dispatcher, which runs them on the next frame.</summary>
+    sealed class MainThreadContext : SynchronizationContext
+    {
+        public static readonly MainThreadContext Instance = new();
+
+        public override void Post(SendOrPostCallback d, object? state) => ThreadDispatcher.AddAction(() => Run(d, state));
+
+        public override void Send(SendOrPostCallback d, object? state) => throw new NotSupportedException("no blocking hand-over to the main thread");
+
+        public override SynchronizationContext CreateCopy() => this;
+
+        static void Run(SendOrPostCallback d, object? state)
+        {
+            var previous = Current;
+            SetSynchronizationContext(Instance);
+            try { d(state); }
+            finally { SetSynchronizationContext(previous); }
+        }
+    }
+}
