@@ -1,6 +1,6 @@
 using System.Collections;
 using WordZarvel.Engine;
-using WordZarvel.Platform.Net;
+using WordZarvel.Platform.Http;
 
 namespace WordZarvel.Game;
 
@@ -8,7 +8,7 @@ namespace WordZarvel.Game;
 /// Probes a web address every few seconds of real time and reports only changes; the first report
 /// after start is a change from offline. Kept alive for the whole run.
 /// </summary>
-public class InternetConnectionChecker : Component
+public partial class InternetConnectionChecker : Component
 {
     public static InternetConnectionChecker? instance;
 
@@ -54,11 +54,11 @@ public class InternetConnectionChecker : Component
 
     IEnumerator Probe()
     {
-        var request = PlatformServices.Web.SendAsync("HEAD", URL, TimeSpan.FromSeconds(TimeOutInSeconds));
+        var request = PlatformServices.Http.HeadAsync(URL, TimeSpan.FromSeconds(TimeOutInSeconds));
         while (!request.IsCompleted) yield return null;
-        var response = request.IsCompletedSuccessfully ? request.Result : WebResponse.ConnectionError(request.Exception?.GetBaseException().Message ?? "Request aborted");
-        if (response.ErrorKind is WebErrorKind.Connection or WebErrorKind.Protocol) Log.Info("hata aliyoruz " + response.Error);
-        OnProbeResult(response.ErrorKind != WebErrorKind.Connection && response.StatusCode == 200);
+        var response = request.IsCompletedSuccessfully ? request.Result : HttpResult.Failed(request.Exception?.GetBaseException().Message ?? "Request aborted");
+        if (response.IsNetworkError || response.IsHttpError) Log.Info("hata aliyoruz " + response.Error);
+        OnProbeResult(!response.IsNetworkError && response.StatusCode == 200);
     }
 
     void OnProbeResult(bool online)
@@ -73,14 +73,10 @@ public class InternetConnectionChecker : Component
     public void HandleChange()
     {
         Log.Info($"Internet statusu degisti {InternetConnection}");
-        if (InternetConnection)
-        {
-            var client = NakamaController.instance;
-            if (client == null) return;
-            LeaderboardManager.instance?.CloseInternetErrorPopUp();
-            if (!client.IsConnected) _ = client.Connect();
-            else MainSceneScript.instance?.SetLeaderboardButtonVisibility(true);
-        }
+        if (InternetConnection) OnlineAgain();
         else LeaderboardManager.instance?.OpenInternetErrorPopUp();
     }
+
+    /// <summary>Back online: wires the game-server client and the leaderboard to it (when the client exists).</summary>
+    partial void OnlineAgain();
 }

@@ -1,0 +1,50 @@
+using System.Buffers.Binary;
+using VelmoStudio.VelmoLibs.Utilities;
+using WordZarvel.Engine;
+
+namespace WordZarvel.Game;
+
+/// <summary>
+/// Network time over NTP, so the daily gift does not trust the device clock. Blocking: the caller
+/// waits up to about 2 s for the name lookup and 2 s for the answer.
+/// </summary>
+public class TimeManager : SingletonBehaviour<TimeManager>
+{
+    const int LookupTimeoutMs = 2000, ReceiveTimeoutMs = 2000;
+    static readonly DateTime NtpEpoch = new(1900, 1, 1, 0, 0, 0, DateTimeKind.Utc);
+
+    /// <summary>The network time as local time, or <see cref="DateTime.MinValue"/> when none was had.</summary>
+    public DateTime GetOnlineDateTime()
+    {
+        double ms = GetOnlineTime(ServiceSettings.NtpHost);
+        if (ms <= 0) return DateTime.MinValue;
+        return NtpEpoch.AddMilliseconds(Math.Truncate(ms)).ToLocalTime();
+    }
+
+    /// <summary>Milliseconds since 1900-01-01 00:00 UTC from the server's transmit time stamp, or -1.</summary>
+    public static double GetOnlineTime(string server)
+    {
+        if (!ResolveTest(server, LookupTimeoutMs)) return -1;
+        var request = new byte[48];
+        request[0] = 0x1B; // leap indicator 0, version 3, client mode
+        try
+        {
+            var answer = PlatformServices.Ntp.Exchange(server, request, ReceiveTimeoutMs);
+            if (answer.Length < 48) throw new IOException($"short time answer ({answer.Length} bytes)");
+            ulong seconds = BinaryPrimitives.ReadUInt32BigEndian(answer.AsSpan(40));
+            ulong fraction = BinaryPrimitives.ReadUInt32BigEndian(answer.AsSpan(44));
+            return seconds * 1000.0 + fraction * 1000.0 / 4294967296.0;
+        }
+        catch (Exception ex)
+        {
+            Log.Info("Could not get NTP time from " + server + " =/\n" + ex.Message);
+            return -1;
+        }
+    }
+
+    public static bool ResolveTest(string hostNameOrAddress, int millisecond_time_out)
+    {
+        try { return PlatformServices.Ntp.ResolveWithin(hostNameOrAddress, millisecond_time_out); }
+        catch (Exception) { return false; }
+    }
+}
