@@ -49,13 +49,13 @@ internal sealed class ScreenWorld : IDisposable
     }
 
     /// <summary>Timelines without the interstitial's 2 s in front.</summary>
-    public void NoInterstitials() => UIGameScene.FirstInterstitialLevel = int.MaxValue;
+    public void NoInterstitials() => UIGameScene.FirstInterstitialLevelOverride = int.MaxValue;
 
     public void Dispose()
     {
-        UIGameScene.FirstInterstitialLevel = 5;
-        UIGameScene.ScoreServiceReady = () => false;
-        UIGameScene.ScoreSender = (_, _) => { };
+        UIGameScene.FirstInterstitialLevelOverride = null;
+        UIGameScene.ScoreServiceReady = UIGameScene.DefaultScoreServiceReady;
+        UIGameScene.ScoreSender = UIGameScene.DefaultScoreSender;
         Ads.Dispose();
         Play.Dispose();
     }

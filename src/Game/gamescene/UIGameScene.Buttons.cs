@@ -63,6 +63,7 @@ public partial class UIGameScene
 
     public void ButtonGameScreenRV()
     {
+        FirebaseEventManager.SendFirebaseEvent(FirebaseEventKeys.c_rewarded_gameplay);
         SetWaitMotiv(true);
         MyAdManager.ShowRewardedAd(r =>
         {
@@ -96,6 +97,7 @@ public partial class UIGameScene
 
     public void ButtonExtraCoinsScreenWatch()
     {
+        FirebaseEventManager.SendFirebaseEvent(FirebaseEventKeys.c_rewarded_shopclose);
         SetWaitMotiv(true);
         MyAdManager.ShowRewardedAd(r =>
         {
@@ -149,6 +151,7 @@ public partial class UIGameScene
         int limit = gc.GetExtraWordPackLimit();
         if (b >= limit)
         {
+            FirebaseEventManager.SendFirebaseEvent(FirebaseEventKeys.c_extrawords_complete);
             // Settled at once, so a word found during the shake counts toward the next pack and
             // leaving the screen cannot lose the reward.
             PlayerPrefs.SetInt(PrefNames.extra_words_cnt.ToString(), b - limit);

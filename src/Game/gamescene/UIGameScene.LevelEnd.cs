@@ -13,10 +13,34 @@ namespace WordZarvel.Game;
 
 public partial class UIGameScene
 {
-    /// <summary>Whether scores can go to the game server now (online and connected); no client exists yet.</summary>
-    internal static Func<bool> ScoreServiceReady { get; set; } = () => false;
+    /// <summary>Whether scores can go to the game server now: online and connected.</summary>
+    internal static Func<bool> ScoreServiceReady { get; set; } = DefaultScoreServiceReady;
     /// <summary>Hands a score to the game server: lifetime total, points of this level.</summary>
-    internal static Action<int, int> ScoreSender { get; set; } = (_, _) => { };
+    internal static Action<int, int> ScoreSender { get; set; } = DefaultScoreSender;
+
+    internal static bool DefaultScoreServiceReady() =>
+        (InternetConnectionChecker.instance?.InternetConnection ?? false) && (NakamaController.instance?.IsConnected ?? false);
+
+    /// <summary>Fire-and-forget: an avatar text that is not a number, or a failed call, only logs.</summary>
+    internal static async void DefaultScoreSender(int lifetimeScore, int periodicScore)
+    {
+        try
+        {
+            var nakama = NakamaController.instance ?? throw new InvalidOperationException("no game-server client");
+            var user = nakama.Account?.User;
+            var record = new NakamaLeaderboardData
+            {
+                lifetimeScore = lifetimeScore,
+                periodicScore = periodicScore,
+                displayName = user?.DisplayName,
+                avatarIndex = user?.AvatarUrl == null ? 0 : int.Parse(user.AvatarUrl, CultureInfo.InvariantCulture),
+                regionSuffix = user?.Location,
+            };
+            var answer = await nakama.SendLeaderboardData(record);
+            if (!string.IsNullOrEmpty(answer)) Log.Info("Succesfully sended");
+        }
+        catch (Exception ex) { Log.Error("Exception : " + ex.Message); }
+    }
 
     bool successRan, levelEnded, claimPending;
     int levWordCount, levExtraWordCount, tempZarvelCount, targetValue, sliderMaxVal;
@@ -492,6 +516,7 @@ public partial class UIGameScene
     public void ButtonSuccessScreenCollect2x()
     {
         if (!ClaimOpen) return;
+        FirebaseEventManager.SendFirebaseEvent(ChapterRewardDue ? FirebaseEventKeys.c_rewarded_section_endscreen : FirebaseEventKeys.c_rewarded_level_endscreen);
         claimPending = true;
         SetClaimButtons(false);
         MyAdManager.ShowRewardedAd(r =>

@@ -127,6 +127,7 @@ public partial class UIGameScene
     public void ButtonAllLevelFinishedGotIt()
     {
         PlayerPrefs.SetInt(PrefNames.all_level_finished.ToString(), 1);
+        FirebaseEventManager.SendFirebaseEvent(FirebaseEventKeys.c_gameend_thanks);
         UserSettings.instance?.SetLastAccessedLevelValues(1);
         SceneManager.LoadScene(nameof(SceneNames.MainScene));
     }

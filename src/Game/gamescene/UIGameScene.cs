@@ -16,11 +16,13 @@ public partial class UIGameScene : SingletonBehaviour<UIGameScene>
 {
     public enum Mode { Tutorial, Secret, Daily, Normal }
 
-    // Values the remote configuration gives once it exists; these are its built-in defaults.
-    internal static int FirstInterstitialLevel = 5;
-    internal static int OdeeoFirstLevel = 5;
-    internal static int OdeeoShowFreq = 3;
-    internal static int[] RateScreenShowLevels = { 8, 25, 50 };
+    /// <summary>Tests hold the interstitial level here; otherwise the remote configuration decides.</summary>
+    internal static int? FirstInterstitialLevelOverride;
+    static int FirstInterstitialLevel => FirstInterstitialLevelOverride ?? FirebaseController.instance?.firstInterstitialLevel ?? 5;
+    static int OdeeoFirstLevel => FirebaseController.instance?.odeeo_first_level ?? 5;
+    static int OdeeoShowFreq => FirebaseController.instance?.odeeo_show_freq ?? 3;
+    static int[] RateScreenShowLevels => FirebaseController.instance is { } rc
+        ? new[] { rc.rateScreenShow1Level, rc.rateScreenShow2Level, rc.rateScreenShow3Level } : new[] { 8, 25, 50 };
 
     // canvases and backgrounds
     public Canvas? canvasGame;

@@ -42,6 +42,7 @@ public sealed class MyAdManager : Component
 
     public void InitAdManager()
     {
+        AdManager.ImpressionAnalytics ??= new FirstAnalyticsService();
         showAdGetter ??= ShowAds;
         intervalGetter ??= () => 0;
         muteSetter ??= m => MusicMute(m);
@@ -71,6 +72,13 @@ public sealed class MyAdManager : Component
         var r = await AdManager.Instance.ShowInterstitialAsync();
         onComplete?.Invoke(r);
         return r;
+    }
+
+    /// <summary>The impression event goes to the first analytics service only, not through the mirroring sender.</summary>
+    sealed class FirstAnalyticsService : IAdImpressionAnalytics
+    {
+        public void LogEvent(string name, IReadOnlyList<KeyValuePair<string, object>> parameters) =>
+            PlatformServices.Analytics.LogEvent(name, parameters.Select(p => new WordZarvel.Platform.Analytics.AnalyticsParameter(p.Key, p.Value)).ToList());
     }
 
     public static async Task<AdManager.RewardedAdResult> ShowRewardedAdAsync(Action<AdManager.RewardedAdResult>? onComplete = null)
