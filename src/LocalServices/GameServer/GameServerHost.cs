@@ -16,8 +16,8 @@ public sealed class GameServerOptions
     /// <summary>Kept well above the client's five-minute early refresh, or every call would refresh first.</summary>
     public long AuthTokenLifetimeSeconds { get; init; } = 2 * 3600;
     public long RefreshTokenLifetimeSeconds { get; init; } = 30L * 24 * 3600;
-    /// <summary>The country code answered at <c>/geo</c>.</summary>
-    public string Country { get; init; } = "OTHER";
+    /// <summary>The country code answered at <c>/geo</c>; null answers without one, as for an unknown address.</summary>
+    public string? Country { get; init; } = "OTHER";
     /// <summary>Board periods and record times; token expiry always follows the wall clock the client checks.</summary>
     public Func<DateTimeOffset> Clock { get; init; } = () => DateTimeOffset.UtcNow;
 }
@@ -169,7 +169,8 @@ public sealed partial class GameServerHost : IDisposable
         var method = req.HttpMethod;
         var auth = req.Headers["Authorization"] ?? "";
 
-        if (method == "GET" && path == "/geo") return Ok(new JsonObject { ["country"] = options.Country });
+        if (method == "GET" && path == "/geo")
+            return Ok(options.Country == null ? new JsonObject { ["status"] = "fail" } : new JsonObject { ["country"] = options.Country });
 
         if (path.StartsWith("/v2/account/authenticate/", StringComparison.Ordinal) || path == "/v2/account/session/refresh")
         {
