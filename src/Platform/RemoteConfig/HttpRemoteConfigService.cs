@@ -110,7 +110,9 @@ public sealed class FakeRemoteConfigService : RemoteConfigBase
         switch (Outcome)
         {
             case FakeFetchOutcome.Success: Fetched(Served, Now); return Task.CompletedTask;
-            case FakeFetchOutcome.Cancelled: return Task.FromCanceled(new CancellationToken(true));
+            case FakeFetchOutcome.Cancelled:
+                Failed(FetchFailureReason.Invalid);
+                return Task.FromCanceled(new CancellationToken(true));
             case FakeFetchOutcome.Throttled: Failed(FetchFailureReason.Throttled, ThrottledUntil); break;
             case FakeFetchOutcome.Pending: Pending(); break;
             default: Failed(FetchFailureReason.Error); break;
