@@ -111,6 +111,31 @@ public class NakamaControllerTests
     }
 
     [Fact]
+    public void The_embedded_server_is_what_the_default_settings_reach()
+    {
+        var folder = Path.Combine(Path.GetTempPath(), "wz-gs-" + Guid.NewGuid().ToString("N"));
+        using var host = new HeadlessHost();
+        VelmoStudio.VelmoLibs.Utilities.ThreadDispatcher.Init();
+        NakamaSettings.Reset();
+        NakamaController.InternetConnection = () => true;
+        using var server = WordZarvel.LocalServices.GameServer.GameServerHost.StartEmbedded(folder,
+            NakamaSettings.For(NakamaController.ServerType.Test).ServerKey, NakamaSettings.UseEmbeddedServer);
+        try
+        {
+            var c = NakamaController.Create();
+            Assert.True(host.StepUntil(() => { Thread.Sleep(1); return c.IsConnected && c.Account?.User.Location is { Length: > 0 }; }, 600));
+            Assert.Equal(("http", "127.0.0.1", server.Port), (c.Scheme, c.Host, c.Port));
+            Assert.True(File.Exists(Path.Combine(folder, "gameserver.json")));
+        }
+        finally
+        {
+            NakamaSettings.Reset();
+            NakamaController.InternetConnection = NakamaController.CheckerSaysOnline;
+            Directory.Delete(folder, true);
+        }
+    }
+
+    [Fact]
     public void Offline_connect_only_logs()
     {
         using var w = new NakamaWorld();

@@ -104,6 +104,7 @@ internal sealed class NakamaWorld : IDisposable
         Server.Dispose();
         NakamaSettings.Reset();
         NakamaController.ConfigureClient = null;
+        NakamaController.InternetConnection = NakamaController.CheckerSaysOnline;
         try { Directory.Delete(Folder, true); }
         catch (IOException) { }
     }

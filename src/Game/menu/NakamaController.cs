@@ -37,8 +37,11 @@ public class NakamaController : SingletonBehaviour<NakamaController>
     const string OtherRegion = "OTHER";
     const string Anonymous = "Anonymous";
 
-    /// <summary>The connectivity checker's online flag; online until a checker answers.</summary>
-    public static Func<bool> InternetConnection { get; set; } = () => true;
+    /// <summary>The connectivity checker's online flag; without a checker the device counts as online.</summary>
+    public static Func<bool> InternetConnection { get; set; } = CheckerSaysOnline;
+
+    internal static bool CheckerSaysOnline() =>
+        InternetConnectionChecker.instance is not { } checker || !checker.Alive() || checker.InternetConnection;
 
     /// <summary>The platform's device identifier; the desktop has none to offer, so a stored GUID stands in.</summary>
     public static Func<string> DeviceUniqueIdentifier { get; set; } = () => "n/a";
