@@ -90,7 +90,7 @@ public class NakamaControllerTests
         while (Time.RealTime < 240)
         {
             w.Host.Step();
-            Assert.True(w.Pump(() => c.ConnectsRunning == 0));
+            Assert.True(w.Pump(() => c.CallsRunning == 0));
             while (attempts.Count < w.Count(Auth)) attempts.Add(Time.RealTime);
         }
 

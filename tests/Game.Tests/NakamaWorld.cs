@@ -87,7 +87,7 @@ internal sealed class NakamaWorld : IDisposable
     {
         var c = AddClient(testing);
         Host.Step();
-        Assert.True(Pump(() => c.IsConnected && c.ConnectsRunning == 0), "no connection");
+        Assert.True(Pump(() => c.IsConnected && c.CallsRunning == 0), "no connection");
         return c;
     }
 
@@ -99,6 +99,8 @@ internal sealed class NakamaWorld : IDisposable
 
     public void Dispose()
     {
+        // Nothing of this run may land in the next test's frames.
+        Pump(() => NakamaController.instance is not { } c || c.CallsRunning == 0);
         Log.Dispose();
         Host.Dispose();
         Server.Dispose();

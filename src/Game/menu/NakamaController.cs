@@ -49,8 +49,8 @@ public class NakamaController : SingletonBehaviour<NakamaController>
     /// <summary>Applied to every new client object (tests shorten time-outs and retries).</summary>
     internal static Action<Nakama.Client>? ConfigureClient { get; set; }
 
-    /// <summary>Connect attempts still waiting on the server.</summary>
-    internal int ConnectsRunning { get; private set; }
+    /// <summary>Operations still waiting on the server (tests wait for quiet).</summary>
+    internal int CallsRunning { get; private set; }
 
     static readonly HttpClient regionHttp = new() { Timeout = TimeSpan.FromSeconds(5) };
 
@@ -126,32 +126,27 @@ public class NakamaController : SingletonBehaviour<NakamaController>
             Log.Info("Internet problemi varrrr.....");
             return false;
         }
-        ConnectsRunning++;
-        try
+        var client = new Nakama.Client(Scheme, Host, Port, ServerKey, HttpRequestAdapter.WithGzip(), autoRefreshSession: true);
+        ConfigureClient?.Invoke(client);
+        Client = client;
+        Session = await GetSessionCore();
+        if (Session == null)
         {
-            var client = new Nakama.Client(Scheme, Host, Port, ServerKey, HttpRequestAdapter.WithGzip(), autoRefreshSession: true);
-            ConfigureClient?.Invoke(client);
-            Client = client;
-            Session = await GetSessionAsync();
-            if (Session == null)
-            {
-                OnConnectionFailed?.Invoke();
-                IsConnected = false;
-                return false;
-            }
-            try { Account = await client.GetAccountAsync(Session); }
-            catch (Exception e)
-            {
-                // A failed account read ends the attempt: no event, no retry, IsConnected as it was.
-                Log.Error($"Error: {e.Message}");
-                return false;
-            }
-            Log.Info("Succesfully authenticated! " + Account.User?.Username);
-            IsConnected = true;
-            OnConnectionSuccess?.Invoke();
-            return true;
+            OnConnectionFailed?.Invoke();
+            IsConnected = false;
+            return false;
         }
-        finally { ConnectsRunning--; }
+        try { Account = await client.GetAccountAsync(Session); }
+        catch (Exception e)
+        {
+            // A failed account read ends the attempt: no event, no retry, IsConnected as it was.
+            Log.Error($"Error: {e.Message}");
+            return false;
+        }
+        Log.Info("Succesfully authenticated! " + Account.User?.Username);
+        IsConnected = true;
+        OnConnectionSuccess?.Invoke();
+        return true;
     }
 
     internal Task<ISession?> GetSessionAsync() => OnMainThread(GetSessionCore);
@@ -381,12 +376,22 @@ public class NakamaController : SingletonBehaviour<NakamaController>
     }
 
     /// <summary>Runs an async operation so that each of its continuations comes back to the main thread.</summary>
-    static Task<T> OnMainThread<T>(Func<Task<T>> body)
+    Task<T> OnMainThread<T>(Func<Task<T>> body)
     {
         var previous = SynchronizationContext.Current;
         SynchronizationContext.SetSynchronizationContext(MainThreadContext.Instance);
-        try { return body(); }
+        try
+        {
+            CallsRunning++;
+            return Tracked(body());
+        }
         finally { SynchronizationContext.SetSynchronizationContext(previous); }
+    }
+
+    async Task<T> Tracked<T>(Task<T> task)
+    {
+        try { return await task; }
+        finally { CallsRunning--; }
     }
 
     /// <summary>Posts continuations to the dispatcher, which runs them on the next frame.</summary>
