@@ -125,7 +125,6 @@ public class ContentHostTests : IDisposable
     {
         var data = CoreWorld.TempDir();
         var savedPath = Application.PersistentDataPath;
-        var savedHttp = RemoteImageDownloader.Http;
         var content = Path.GetDirectoryName(Resources.FindDefaultRoot()!)!;
         using var shipped = ContentHost.StartEmbedded(content, RemoteImageDownloader.UseContentServer);
         try
@@ -154,7 +153,7 @@ public class ContentHostTests : IDisposable
         }
         finally
         {
-            RemoteImageDownloader.Http = savedHttp;
+            RemoteImageDownloader.Http = null;
             Application.PersistentDataPath = savedPath;
             try { Directory.Delete(data, true); } catch (IOException) { }
         }

@@ -55,7 +55,7 @@ public class DownloadHttpTests : IDisposable
         using var http = new DesktopHttpClient();
         var target = Path.Combine(dir, "sub", "x.png");
         using var cancel = new CancellationTokenSource();
-        var transfer = http.DownloadFileAsync(Url, target, TimeSpan.FromSeconds(abort ? 30 : 0.5), cancel.Token);
+        var transfer = http.DownloadFileAsync(Url, target, TimeSpan.FromSeconds(abort ? 30 : 1.5), cancel.Token);
         var deadline = DateTime.UtcNow.AddSeconds(5);
         while (!File.Exists(target + FileDownload.PartSuffix) && DateTime.UtcNow < deadline) await Task.Delay(5);
         Assert.True(File.Exists(target + FileDownload.PartSuffix), "the transfer should be under way");

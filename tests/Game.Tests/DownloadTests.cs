@@ -16,7 +16,6 @@ internal sealed class DownloadWorld : IDisposable
     public readonly HashSet<string> Failing = new();
     readonly string savedPath = Application.PersistentDataPath;
     readonly string savedImageUrl = ConstantsQV.imageURL, savedAudioUrl = ConstantsQV.audioURL;
-    readonly IHttpClient savedHttp = RemoteImageDownloader.Http;
     HeadlessHost? host;
 
     public DownloadWorld()
@@ -63,7 +62,7 @@ internal sealed class DownloadWorld : IDisposable
     public void Dispose()
     {
         host?.Dispose();
-        RemoteImageDownloader.Http = savedHttp;
+        RemoteImageDownloader.Http = null;
         ConstantsQV.imageURL = savedImageUrl;
         ConstantsQV.audioURL = savedAudioUrl;
         Application.PersistentDataPath = savedPath;

@@ -26,8 +26,11 @@ public class RemoteImageDownloader : Component
 
     public static RemoteImageDownloader? instance => s_instance.Alive() ? s_instance : null;
 
-    /// <summary>The transfers; tests put a fake here before the downloader starts.</summary>
-    public static IHttpClient Http { get; set; } = new DesktopHttpClient();
+    static IHttpClient? http;
+
+    /// <summary>The transfers: the game's shared client unless one is put here (null goes back to it).</summary>
+    [System.Diagnostics.CodeAnalysis.AllowNull]
+    public static IHttpClient Http { get => http ?? PlatformServices.Http; set => http = value; }
 
     public int totalImageFiles, downloadedImageFiles, totalAudioFiles, downloadedAudioFiles;
 
