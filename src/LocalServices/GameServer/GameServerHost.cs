@@ -78,7 +78,8 @@ public sealed partial class GameServerHost : IDisposable
         var country = "OTHER";
         try { country = System.Globalization.RegionInfo.CurrentRegion.TwoLetterISORegionName; }
         catch (ArgumentException) { }
-        if (country.Length != 2 || !country.All(char.IsAsciiLetterUpper)) country = "OTHER";
+        // "IV" is the invariant culture's stand-in, not a country.
+        if (country.Length != 2 || !country.All(char.IsAsciiLetterUpper) || country == "IV") country = "OTHER";
         var host = Start(new GameServerOptions { StateFolder = stateFolder, ServerKey = serverKey, Country = country });
         useEndpoint?.Invoke(host.Host, host.Port, host.GeolocationUrl);
         return host;
