@@ -42,12 +42,18 @@ public static class NakamaSettings
     public static void UseServer(NakamaController.ServerType type, string host, int port, string serverKey) =>
         overrides[type] = new Endpoint(host, port, serverKey);
 
-    /// <summary>Points Local and Test at the embedded loopback server, keeping their keys.</summary>
+    /// <summary>
+    /// Points Local and Test at the embedded loopback server, keeping their keys; a server type or
+    /// look-up address that a settings file names stays where the file says.
+    /// </summary>
     public static void UseEmbeddedServer(string host, int port, string geolocation)
     {
-        foreach (var type in new[] { NakamaController.ServerType.Local, NakamaController.ServerType.Test })
-            UseServer(type, host, port, For(type).ServerKey);
-        geolocationOverride = geolocation;
+        EnsureLoaded();
+        if (endpoints[NakamaController.ServerType.Local] is { Host: DefaultLocalHost, Port: DefaultPort } local)
+            UseServer(NakamaController.ServerType.Local, host, port, local.ServerKey);
+        if (endpoints[NakamaController.ServerType.Test] is { Host: DefaultTestHost, Port: DefaultPort } test)
+            UseServer(NakamaController.ServerType.Test, host, port, test.ServerKey);
+        if (geolocationUrl == DefaultGeolocationUrl) geolocationOverride = geolocation;
     }
 
     public static void UseGeolocationUrl(string url) => geolocationOverride = url;
