@@ -146,4 +146,25 @@ public class ServicesTests : IDisposable
             w.Attribution.Events.Select(e => (e.Token, e.TransactionId!)));
         Assert.True(PrefsExtensions.HasEncryptedKey("ADJUSTEVENT_4"));
     }
+
+    [Fact]
+    public void A_launch_creates_each_service_object_once_and_the_long_lived_ones_survive_a_scene_load()
+    {
+        SceneManager.Register("A", () => { ServiceObjects.EnsureLongLived(); ServiceObjects.AddSceneServices(); new GameObject("A"); });
+        SceneManager.Register("B", () => { ServiceObjects.EnsureLongLived(); new GameObject("B"); });
+        w.Host.LoadScene("A");
+        w.Host.Step(2);
+        var (config, checker) = (FirebaseController.instance, InternetConnectionChecker.instance);
+        Assert.NotNull(TimeManager.instance);
+        Assert.Equal(2, w.Notifications.Scheduled.Count);
+        w.Host.LoadScene("B");
+        w.Host.Step(2);
+        Assert.Same(config, FirebaseController.instance);
+        Assert.Same(checker, InternetConnectionChecker.instance);
+        Assert.NotNull(LocalNotificationController.instance);
+        Assert.NotNull(FacebookController.instance);
+        Assert.Null(TimeManager.instance);
+        Assert.Null(PlayingTimeHelper.instance);
+        Assert.Single(GameObject.FindAll<FirebaseController>());
+    }
 }
