@@ -167,4 +167,37 @@ public class ServicesTests : IDisposable
         Assert.Null(PlayingTimeHelper.instance);
         Assert.Single(GameObject.FindAll<FirebaseController>());
     }
+
+    [Fact]
+    public void The_library_sample_reads_typed_values_and_keeps_a_default_that_does_not_fit_its_type()
+    {
+        w.RemoteConfig.Serve("first_interstitial_level_android", 4294967308L);
+        w.RemoteConfig.Serve("rate_screen_show_level_ios", "2.5");
+        int completed = 0;
+        Action done = () => completed++;
+        FirebaseRemoteConfigController.FirebaseRemoteConfigFetchCompleted += done;
+        try
+        {
+            var sample = w.Add<VelmoStudio.VelmoLibs.General.Samples.VelmoFirebaseController>("VelmoFirebaseController");
+            Assert.Equal(10, sample.FirstInterstitialLevel());
+            w.StepUntil(() => w.Log.Texts.Any(t => t.StartsWith("Remote values: ", StringComparison.Ordinal)));
+            Assert.Equal(1, completed);
+            Assert.Equal(12, sample.FirstInterstitialLevel()); // narrowed to 32 bits
+            // The boolean element's default 30 is no boolean: it stays as it was.
+            Assert.Contains(w.Log.Lines, l => l.Level == LogLevel.Error && l.Text.StartsWith("Remote value rate_screen_show_level_android kept its default", StringComparison.Ordinal));
+            Assert.Contains("rate_screen_show_level_ios=2.5", w.Log.Texts.Last(t => t.StartsWith("Remote values: ", StringComparison.Ordinal)));
+        }
+        finally { FirebaseRemoteConfigController.FirebaseRemoteConfigFetchCompleted -= done; }
+    }
+
+    [Fact]
+    public void The_tracking_status_is_sent_once_in_lower_case()
+    {
+        FirebaseEvents4Velmo.SendAttStatus();
+        PlayerPrefs.SetString(FirebaseEvents4Velmo.KeyTrackStatusChanged, "AUTHORIZED");
+        FirebaseEvents4Velmo.SendAttStatus();
+        FirebaseEvents4Velmo.SendAttStatus();
+        Assert.Equal(new[] { "c_att_status_authorized" }, w.Analytics.Names);
+        Assert.Empty(w.SecondAnalytics.Events); // the library's sender has no mirror
+    }
 }
