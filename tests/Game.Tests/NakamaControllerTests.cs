@@ -50,7 +50,7 @@ public class NakamaControllerTests
         var first = w.Connected();
         var uid = first.Account!.User.Id;
         w.NewRun();
-        var (token, refresh) = authLife == 0 ? ("garbage", "garbage") : w.Server.IssueSession(uid, authLife, refreshLife);
+        var (token, refresh) = authLife == 0 ? ("garbage", "garbage") : w.Server.MakeSession(uid, authLife, refreshLife);
         PlayerPrefs.SetString("nakama.sessionTest", token);
         PlayerPrefs.SetString("nakama.sessionRefreshTest", refresh);
 

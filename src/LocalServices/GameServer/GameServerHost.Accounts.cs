@@ -47,7 +47,7 @@ public sealed partial class GameServerHost
         lock (gate)
         {
             if (!state.Users.TryGetValue((string)claims["uid"]!, out var user)) return Error(401, 16, "Refresh token invalid or expired.");
-            // The name may have changed since the token was issued; the new session carries the current one.
+            // The name may have changed since the token was made; the new session carries the current one.
             return Ok(SessionJson(user, withCreated: false, isNew: false));
         }
     }
@@ -57,22 +57,22 @@ public sealed partial class GameServerHost
         long now = WallNow;
         var json = new JsonObject
         {
-            ["token"] = tokens.Issue(GameServerTokens.AuthKind, user.Id, user.Username, now + options.AuthTokenLifetimeSeconds, now),
-            ["refresh_token"] = tokens.Issue(GameServerTokens.RefreshKind, user.Id, user.Username, now + options.RefreshTokenLifetimeSeconds, now),
+            ["token"] = tokens.Create(GameServerTokens.AuthKind, user.Id, user.Username, now + options.AuthTokenLifetimeSeconds, now),
+            ["refresh_token"] = tokens.Create(GameServerTokens.RefreshKind, user.Id, user.Username, now + options.RefreshTokenLifetimeSeconds, now),
         };
         if (withCreated) json["created"] = isNew;
         return json;
     }
 
     /// <summary>Tokens for a known user with a chosen lifetime, so tests can hold sessions near or past expiry.</summary>
-    public (string Token, string RefreshToken) IssueSession(string userId, long authLifetimeSeconds, long refreshLifetimeSeconds)
+    public (string Token, string RefreshToken) MakeSession(string userId, long authLifetimeSeconds, long refreshLifetimeSeconds)
     {
         lock (gate)
         {
             var user = state.Users[userId];
             long now = WallNow;
-            return (tokens.Issue(GameServerTokens.AuthKind, user.Id, user.Username, now + authLifetimeSeconds, now),
-                tokens.Issue(GameServerTokens.RefreshKind, user.Id, user.Username, now + refreshLifetimeSeconds, now));
+            return (tokens.Create(GameServerTokens.AuthKind, user.Id, user.Username, now + authLifetimeSeconds, now),
+                tokens.Create(GameServerTokens.RefreshKind, user.Id, user.Username, now + refreshLifetimeSeconds, now));
         }
     }
 

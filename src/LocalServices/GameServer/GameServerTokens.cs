@@ -14,7 +14,7 @@ internal sealed class GameServerTokens(byte[] secret)
     internal const string AuthKind = "auth", RefreshKind = "refresh";
     static readonly string Header = B64("{\"alg\":\"HS256\",\"typ\":\"JWT\"}"u8.ToArray());
 
-    public string Issue(string kind, string userId, string username, long expiresUnix, long issuedUnix)
+    public string Create(string kind, string userId, string username, long expiresUnix, long madeUnix)
     {
         var claims = new JsonObject
         {
@@ -23,7 +23,7 @@ internal sealed class GameServerTokens(byte[] secret)
             ["uid"] = userId,
             ["usn"] = username,
             ["exp"] = expiresUnix,
-            ["iat"] = issuedUnix,
+            ["iat"] = madeUnix,
         };
         var body = Header + "." + B64(Encoding.UTF8.GetBytes(claims.ToJsonString()));
         return body + "." + B64(Sign(body));
