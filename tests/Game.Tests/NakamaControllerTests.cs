@@ -136,6 +136,25 @@ public class NakamaControllerTests
     }
 
     [Fact]
+    public void A_failed_account_read_ends_the_attempt_without_events_or_retries()
+    {
+        using var w = new NakamaWorld();
+        w.Refused.Add("GET /v2/account");
+        var c = w.AddClient();
+        w.Host.Step();
+        Assert.True(w.Pump(() => w.Count("GET /v2/account") == 1 && c.CallsRunning == 0));
+        w.Host.StepSeconds(100);
+
+        Assert.Equal(1, w.Count(Auth));
+        Assert.Equal(1, w.Count("GET /v2/account"));
+        Assert.False(c.IsConnected);
+        Assert.Equal(0, c.retryConnectionCount);
+        Assert.Equal(0, w.Log.Count(">> Connection Failed") + w.Log.Count(">> Connection Success"));
+        Assert.True(w.Log.Contains("Error: "));
+        Assert.NotEmpty(PlayerPrefs.GetString("nakama.sessionTest")); // the session itself was had and kept
+    }
+
+    [Fact]
     public void Offline_connect_only_logs()
     {
         using var w = new NakamaWorld();

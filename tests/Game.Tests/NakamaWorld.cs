@@ -16,6 +16,8 @@ internal sealed class NakamaWorld : IDisposable
     public GameServerHost Server { get; private set; } = null!;
     public LogCapture Log { get; private set; } = null!;
     public Func<DateTimeOffset> Clock = () => DateTimeOffset.UtcNow;
+    /// <summary>"METHOD /path" of requests the server should refuse with 503.</summary>
+    public readonly HashSet<string> Refused = new();
 
     public NakamaWorld(string? country = "TR")
     {
@@ -27,7 +29,8 @@ internal sealed class NakamaWorld : IDisposable
     public string? Country { get; }
 
     public void StartServer(int port = 0) =>
-        Server = GameServerHost.Start(new GameServerOptions { StateFolder = Folder, Port = port, Country = Country, Clock = () => Clock() });
+        Server = GameServerHost.Start(new GameServerOptions { StateFolder = Folder, Port = port, Country = Country, Clock = () => Clock(),
+            Refuse = line => { lock (Refused) return Refused.Contains(line) ? 503 : null; } });
 
     /// <summary>Stops the server, lets the test edit its state file, and starts it again on the same port.</summary>
     public void RestartServer(Func<string, string>? editState = null)

@@ -20,6 +20,8 @@ public sealed class GameServerOptions
     public string? Country { get; init; } = "OTHER";
     /// <summary>Board periods and record times; token expiry always follows the wall clock the client checks.</summary>
     public Func<DateTimeOffset> Clock { get; init; } = () => DateTimeOffset.UtcNow;
+    /// <summary>Fault injection for tests: given "METHOD /path", an HTTP status to refuse the request with, or null.</summary>
+    public Func<string, int?>? Refuse { get; init; }
 }
 
 /// <summary>
@@ -122,9 +124,11 @@ public sealed partial class GameServerHost : IDisposable
         try
         {
             var req = ctx.Request;
-            lock (requestLog) requestLog.Add(req.HttpMethod + " " + req.Url!.AbsolutePath);
+            var line = req.HttpMethod + " " + req.Url!.AbsolutePath;
+            lock (requestLog) requestLog.Add(line);
             var text = ReadBody(req);
-            (status, body) = text == null ? Error(400, 3, "Request body too large.") : Handle(req, text);
+            if (options.Refuse?.Invoke(line) is int refused) (status, body) = Error(refused, 14, "Refused for the test.");
+            else (status, body) = text == null ? Error(400, 3, "Request body too large.") : Handle(req, text);
         }
         catch (Exception e)
         {
