@@ -14,6 +14,7 @@ internal sealed class MenuWorld : IDisposable
     public MenuWorld(int highestLevel = 1, bool tutorialWon = true, bool allFinished = false, Action? prefs = null)
     {
         Host = new HeadlessHost();
+        LaunchObjects.WithServices = false;
         UserSettings.ResetCaches();
         LocalizationManager.Reset();
         LocalizationManager.SetLanguage("English");
@@ -44,6 +45,7 @@ internal sealed class MenuWorld : IDisposable
     public void Dispose()
     {
         Host.Dispose();
+        LaunchObjects.WithServices = true;
         LocalizationManager.Reset();
         UserSettings.ResetCaches();
     }

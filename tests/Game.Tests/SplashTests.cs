@@ -53,6 +53,7 @@ public class SplashTests
     {
         using var w = new MenuWorld();
         using var log = Log.Capture();
+        var saved = SplashScript.InitSecondAnalytics;
         SplashScript.InitSecondAnalytics = () => throw new InvalidOperationException("no service");
         try
         {
@@ -61,7 +62,7 @@ public class SplashTests
         }
         finally
         {
-            SplashScript.InitSecondAnalytics = () => { };
+            SplashScript.InitSecondAnalytics = saved;
         }
         Assert.Contains("Exception : no service", log.Texts);
         Assert.Contains("SplashScript Called 0", log.Texts);
@@ -78,8 +79,14 @@ public class SplashTests
         Assert.True(MemoryCleaner.IsRunning);
         w.Host.Step(2);
         Assert.False(MemoryCleaner.IsRunning);
+
+        // A pass cut off by a scene change doesn't block the next one.
+        MemoryCleaner.CleanUp();
+        w.Host.LoadScene(nameof(SceneNames.MainScene));
         MemoryCleaner.CleanUp();
         Assert.True(MemoryCleaner.IsRunning);
+        w.Host.Step(2);
+        Assert.False(MemoryCleaner.IsRunning);
     }
 
     [Fact]

@@ -18,7 +18,7 @@ public class SplashScript : Component
     public float timeToEnableMain = 2f;
 
     /// <summary>Stands in for the second analytics service's start; tests make it throw.</summary>
-    public static Action InitSecondAnalytics { get; set; } = () => { };
+    public static Action InitSecondAnalytics { get; set; } = () => _ = PlatformServices.SecondAnalytics;
 
     protected override void Awake()
     {
@@ -63,6 +63,9 @@ public class DontDestroyScript : Component
 /// </summary>
 public static class LaunchObjects
 {
+    /// <summary>Off in tests that start at the splash: the services talk to the network.</summary>
+    public static bool WithServices { get; set; } = true;
+
     public static void EnsureCreated()
     {
         if (UserSettings.instance == null) new GameObject("UserSettings").AddComponent<UserSettings>();
@@ -89,5 +92,16 @@ public static class LaunchObjects
         if (AnimationController.instance == null) new GameObject("AnimationController").AddComponent<AnimationController>();
         if (NewBonusGame.instance == null) new GameObject("NewBonusGame").AddComponent<NewBonusGame>();
         if (GameObject.FindFirst<MyAdManager>(includeInactive: true) == null) new GameObject("MyAdManager").AddComponent<MyAdManager>();
+    }
+
+    /// <summary>The services that talk to the outside: started by the first scene of a launch only.</summary>
+    public static void EnsureServices()
+    {
+        if (!WithServices) return;
+        if (FirebaseController.instance == null) new GameObject("FirebaseController").AddComponent<FirebaseController>();
+        if (InternetConnectionChecker.instance == null) new GameObject("InternetConnectionChecker").AddComponent<InternetConnectionChecker>();
+        if (LocalNotificationController.instance == null) new GameObject("LocalNotificationController").AddComponent<LocalNotificationController>();
+        if (GameObject.FindFirst<RemoteImageDownloader>(includeInactive: true) == null) new GameObject("RemoteImageDownloader").AddComponent<RemoteImageDownloader>();
+        NakamaController.Create();
     }
 }

@@ -11,13 +11,16 @@ public static partial class MemoryCleaner
     static readonly object lockObject = new();
 
     /// <summary>True while a pass runs.</summary>
-    public static bool IsRunning { get { lock (lockObject) return memoryCleanUpRoutine != null; } }
+    public static bool IsRunning { get { lock (lockObject) return Live(memoryCleanUpRoutine); } }
+
+    // A pass whose host went away with its scene never reaches its end; it must not block the next one.
+    static bool Live(Coroutine? c) => c != null && !c.IsDone && c.Host.Alive();
 
     public static void CleanUp()
     {
         lock (lockObject)
         {
-            if (memoryCleanUpRoutine != null) return;
+            if (Live(memoryCleanUpRoutine)) return;
             memoryCleanUpRoutine = MemoryCleanUpRoutine().StartRoutine();
         }
     }

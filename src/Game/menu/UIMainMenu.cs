@@ -42,8 +42,8 @@ public partial class UIMainMenu : SingletonBehaviour<UIMainMenu>
 
     const float PopupOpenTime = 0.5f, PopupCloseTime = 0.2f;
     const string OpenLeaderboardKey = "open_leaderboard";
-    // Built-in defaults of the remote rate-popup levels.
-    public static int rateScreenShow1Level = 8, rateScreenShow2Level = 25, rateScreenShow3Level = 50;
+    // Built-in defaults of the remote rate-popup levels, for runs without the remote configuration.
+    const int RateLevel1 = 8, RateLevel2 = 25, RateLevel3 = 50;
 
     /// <summary>Whether an audio logo ad plays; the audio-ad controller answers once it exists.</summary>
     public static Func<bool> AudioLogoAdRunning { get; set; } = () => false;
@@ -215,7 +215,13 @@ public partial class UIMainMenu : SingletonBehaviour<UIMainMenu>
         rateScreen?.SetActive(false);
         if (PlayerPrefs.GetInt(PrefKeys.ShowRatePanel, 1) != 1) return;
         int level = UserSettings.instance?.GetLastAccessedLevel() ?? UserSettings.ActiveLevel;
-        var steps = new[] { (rateScreenShow1Level, PrefKeys.RatePanel1Showed), (rateScreenShow2Level, PrefKeys.RatePanel2Showed), (rateScreenShow3Level, PrefKeys.RatePanel3Showed) };
+        var remote = FirebaseController.instance;
+        var steps = new[]
+        {
+            (remote?.GetRateScreenShow1Level() ?? RateLevel1, PrefKeys.RatePanel1Showed),
+            (remote?.GetRateScreenShow2Level() ?? RateLevel2, PrefKeys.RatePanel2Showed),
+            (remote?.GetRateScreenShow3Level() ?? RateLevel3, PrefKeys.RatePanel3Showed),
+        };
         foreach (var (threshold, key) in steps)
         {
             if (level >= threshold + 1 && PlayerPrefs.GetInt(key, 0) == 0)
@@ -273,7 +279,11 @@ public partial class UIMainMenu : SingletonBehaviour<UIMainMenu>
     public void ButtonAwards() => PopupOpenAnim(awardPanel, awardPanelBG);
     public void ButtonAwardsClose() => Close(awardPanel, awardPanelBG);
 
-    public void ButtonLeaderboard() => PopupOpenAnim(leaderboardPanel, leaderboardPanelBG);
+    public void ButtonLeaderboard()
+    {
+        FirebaseEventManager.SendFirebaseEvent(FirebaseEventKeys.c_leaderboard_click);
+        PopupOpenAnim(leaderboardPanel, leaderboardPanelBG);
+    }
 
     public void ButtonLeaderboardClose()
     {
@@ -285,7 +295,11 @@ public partial class UIMainMenu : SingletonBehaviour<UIMainMenu>
         }
     }
 
-    public void ButtonDailyPuzzle() => PopupOpenAnim(dailyChallangePanel, dailyChallangePanelBG);
+    public void ButtonDailyPuzzle()
+    {
+        FirebaseEventManager.SendFirebaseEvent(FirebaseEventKeys.c_daily_challange_clicked);
+        PopupOpenAnim(dailyChallangePanel, dailyChallangePanelBG);
+    }
     public void ButtonDailyPuzzleClose() => Close(dailyChallangePanel, dailyChallangePanelBG);
 
     public void GetExtraCoins() => PopupOpenAnim(extraCoinScreen, extraCoinScreenBG);
@@ -299,6 +313,7 @@ public partial class UIMainMenu : SingletonBehaviour<UIMainMenu>
 
     public void ButtonExtraCoinsScreenWatch()
     {
+        FirebaseEventManager.SendFirebaseEvent(FirebaseEventKeys.c_rewarded_shopclose);
         MyAdManager.ShowRewardedAd(r => { if (r == AdManager.RewardedAdResult.Rewarded) ExtraCoinVideoWatched(); });
         Sound(GameSounds.ButtonSound);
     }

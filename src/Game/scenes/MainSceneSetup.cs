@@ -147,11 +147,13 @@ public static partial class GameScenes
         bool firstStart = !PlayerPrefs.HasKey(nameof(PrefNames.fist_start));
         string caption = firstStart ? GetTranslation("button_play") : GetTranslation("level") + " " + last.ToString(CultureInfo.InvariantCulture);
 
-        var frame = Box("PlayFrame", elements, new(0.5f, 0), new(0, 470), new(600, 220), null, new Color(255, 255, 255, 255), 110);
+        // A new player has nothing but this button: it sits where the map would be.
+        float playY = firstStart ? 760 : 470;
+        var frame = Box("PlayFrame", elements, new(0.5f, 0), new(0, playY), new(600, 220), null, new Color(255, 255, 255, 255), 110);
         frame.RaycastTarget = false;
         mss.NextLevelFrame = frame;
 
-        var play = Box("Play", elements, new(0.5f, 0), new(0, 470), new(600, 210), tall, Color.White, 0, true);
+        var play = Box("Play", elements, new(0.5f, 0), new(0, playY), new(600, 210), tall, Color.White, 0, true);
         SoftShadow(play.GameObject, -12, 80);
         mss.ButtonNextLevel = play.GameObject;
         mss.ButtonNextLevelBG = play;

@@ -14,6 +14,7 @@ public static partial class GameScenes
     static void BuildSplash()
     {
         LaunchObjects.EnsureCreated();
+        LaunchObjects.EnsureServices();
         var canvas = new GameObject("SplashCanvas");
         canvas.AddComponent<Canvas>();
         var bg = Img(Full("Background", canvas), null, Sky);
