@@ -25,6 +25,9 @@ public sealed class HeadlessHost : IDisposable
         EngineLoop.Reset(prefs);
         Rng.Seed(seed);
         Application.UrlOpener = new RecordingUrlOpener();
+        // tests never write into the player's own data folder
+        if (Application.PersistentDataPath == Application.DefaultDataPath())
+            Application.PersistentDataPath = Path.Combine(Path.GetTempPath(), "wz-headless-" + Environment.ProcessId);
         Resources.Root = contentRoot ?? Resources.FindDefaultRoot();
         Log.ToConsole = false;
     }
