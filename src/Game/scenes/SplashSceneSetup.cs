@@ -31,7 +31,6 @@ public static partial class GameScenes
         var title = Label("Title", group, new(0.5f, 0.5f), new(0, -70), new(1000, 170), "Word Zarvel", 150, Color.White);
         title.Font = Font.Load(Font.ExtraBoldPath);
         SoftShadow(title.GameObject, -8, 90);
-        Label("Tagline", group, new(0.5f, 0.5f), new(0, -190), new(900, 80), "22 cities · 1206 puzzles", 54, new Color(255, 255, 255, 230));
         Label("Maker", group, new(0.5f, 0), new(0, 120), new(800, 70), "Velmo Studio", 48, new Color(255, 255, 255, 220));
 
         var splash = canvas.AddComponent<SplashScript>();
