@@ -1,6 +1,9 @@
 using System.Globalization;
 using WordZarvel.Engine;
 using WordZarvel.Game;
+using WordZarvel.LocalServices.Content;
+using WordZarvel.LocalServices.GameServer;
+using WordZarvel.LocalServices.RemoteConfig;
 
 namespace WordZarvel;
 
@@ -11,6 +14,7 @@ internal static class Boot
     {
         Placeholder.Register();
         BootCore.OnEngineStart();
+        StartLocalServices();
         DeveloperPrefs();
         GameScenes.RegisterAll();
         var first = scene ?? (GameScenes.FirstScene is { Length: > 0 } s ? s : "Placeholder");
@@ -20,6 +24,37 @@ internal static class Boot
             first = GameScenes.FirstScene is { Length: > 0 } f ? f : "Placeholder";
         }
         SceneManager.LoadSceneNow(first);
+    }
+
+    static readonly List<IDisposable> services = new();
+
+    /// <summary>
+    /// The game plays offline: the remote configuration, the content host and the game server run on
+    /// loopback inside the process, unless settings.json points the game at real ones.
+    /// </summary>
+    static void StartLocalServices()
+    {
+        Start("remote configuration", () => RemoteConfigHost.StartEmbedded(Application.PersistentDataPath, ServiceSettings.UseLocalServices));
+        if (GameSettings.ContentServerBase == GameSettings.DefaultContentServerBase && Resources.Root is { } res)
+            Start("content host", () => ContentHost.StartEmbedded(Path.GetDirectoryName(res)!, RemoteImageDownloader.UseContentServer));
+        Start("game server", () => GameServerHost.StartEmbedded(Path.Combine(Application.PersistentDataPath, "GameServer"),
+            NakamaSettings.For(NakamaController.ServerType.Test).ServerKey, NakamaSettings.UseEmbeddedServer));
+    }
+
+    static void Start(string what, Func<IDisposable> start)
+    {
+        try { services.Add(start()); }
+        catch (Exception ex) { Log.Warning($"The local {what} could not start ({ex.Message}); the game goes on without it"); }
+    }
+
+    /// <summary>Stops the local services at the end of the run.</summary>
+    public static void Stop()
+    {
+        foreach (var s in services)
+        {
+            try { s.Dispose(); } catch (Exception ex) { Log.Warning($"Stopping a local service: {ex.Message}"); }
+        }
+        services.Clear();
     }
 
     /// <summary>

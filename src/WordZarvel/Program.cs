@@ -52,6 +52,7 @@ public static class Program
             IconPath = Resources.ResolveFile("UI/app_icon", new[] { ".png" }),
         };
         int rc = WindowHost.Run(window, () => Boot.Start(o.Scene));
+        Boot.Stop();
         Log.Info("Word Zarvel closed");
         Log.CloseFile();
         return rc;

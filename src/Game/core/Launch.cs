@@ -101,6 +101,7 @@ public static class LaunchObjects
         if (FirebaseController.instance == null) new GameObject("FirebaseController").AddComponent<FirebaseController>();
         if (InternetConnectionChecker.instance == null) new GameObject("InternetConnectionChecker").AddComponent<InternetConnectionChecker>();
         if (LocalNotificationController.instance == null) new GameObject("LocalNotificationController").AddComponent<LocalNotificationController>();
+        ServiceObjects.EnsureLongLived();
         if (GameObject.FindFirst<RemoteImageDownloader>(includeInactive: true) == null) new GameObject("RemoteImageDownloader").AddComponent<RemoteImageDownloader>();
         NakamaController.Create();
     }

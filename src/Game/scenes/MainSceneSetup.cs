@@ -26,6 +26,7 @@ public static partial class GameScenes
     static void BuildMain()
     {
         LaunchObjects.EnsureCreated();
+        ServiceObjects.AddSceneServices();
         int last = GameController.instance?.lastAccessedLevel ?? UserSettings.ActiveLevel;
         int cityNo = MenuCityNo();
         var cityColor = cityButtonColors[Utilities.Mod(cityNo - 1, cityButtonColors.Length)];
