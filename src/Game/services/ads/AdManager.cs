@@ -79,7 +79,7 @@ public sealed class AdManager : Component
     internal static void ResetStatics() { ADManagerSettings = null; _instance = null; }
 
     static (IAdNetworkAdapter, IAdNetworkAdapter, IPreBidAdapter) DefaultAdapters(GameObject host) =>
-        (host.AddComponent<DesktopAdNetwork>(), host.AddComponent<NoFillAdNetwork>(), host.AddComponent<NoPreBidAdapter>());
+        (host.AddComponent<MaxAdManager>(), host.AddComponent<AdMobManager>(), host.AddComponent<AmazonAdManager>());
 
     internal IAdNetworkAdapter Primary => _maxAdManager;
     internal IAdNetworkAdapter Backfill => _adMobManager;
