@@ -91,6 +91,7 @@ public partial class GameManager : SingletonBehaviour<GameManager>
         GameController.instance?.ClearLevelDatasEveryGame();
         selectedChars = new List<CharScript>();
         counterMotivTaller6 = 0;
+        StartLevelPraise();
         if (guessTextBG != null) guessTextBG.Color = Utilities.GetRgbaValue(ChapterColors().GradientSoft, 255);
         if (guessTextBGAll != null)
         {

@@ -65,6 +65,7 @@ public static class GameScreenLayout
         temp.AddComponent<Image>().Color = new Color(0, 0, 0, 0);
         temp.SetActive(false);
         s.levelEndTempPanel = temp;
+        BoardExtrasLayout.Build(refs);
     }
 
     static void BuildBackgrounds(UIGameScene s, GameSceneRefs refs)

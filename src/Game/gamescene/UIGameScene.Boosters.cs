@@ -1,0 +1,10 @@
+namespace WordZarvel.Game;
+
+public partial class UIGameScene
+{
+    /// <summary>After any booster button: a booster dialog that was up closes and the banners run again.</summary>
+    public void BoosterPressed() => TutorialManager.instance?.HintTutorialDone();
+
+    /// <summary>The extra-words button also closes the extra-words tutorial box.</summary>
+    public void ExtraWordsPressed() => TutorialManager.instance?.ButtonExtraWordsTutorialOK();
+}
