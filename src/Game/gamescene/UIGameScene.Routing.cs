@@ -131,8 +131,4 @@ public partial class UIGameScene
         UserSettings.instance?.SetLastAccessedLevelValues(1);
         SceneManager.LoadScene(nameof(SceneNames.MainScene));
     }
-
-    // Filled in with the secret-level timer.
-    public IEnumerator SecretLevelRunTimer(float time) { yield break; }
-    public void BoardBounce() { }
 }
