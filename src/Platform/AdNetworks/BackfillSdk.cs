@@ -47,19 +47,17 @@ public interface IBackfillFullScreenAd
 }
 
 /// <summary>
-/// The desktop's backfill network: it initialises on a worker thread and never has an ad to give,
-/// so every load reports no fill (from a worker thread, as the real network would).
+/// The desktop's backfill network: it initialises on a worker thread and has no ads to give. Its loads
+/// stay unanswered, so the desktop neither retries them every minute nor logs a failure for each.
 /// </summary>
 public sealed class DesktopBackfillSdk : IBackfillSdk
 {
-    const string NoFill = "No fill";
-
     public void SetPauseAppWhileFullScreen(bool pause) { }
     public void SetChildDirectedTreatment(string tag) { }
     public void Initialize(Action onComplete) => Task.Run(onComplete);
     public IBackfillBannerView CreateBannerView(string unitId, string position) => new EmptyBanner(unitId);
-    public void LoadInterstitial(string unitId, Action<IBackfillFullScreenAd?, string?> onLoaded) => Task.Run(() => onLoaded(null, NoFill));
-    public void LoadRewarded(string unitId, Action<IBackfillFullScreenAd?, string?> onLoaded) => Task.Run(() => onLoaded(null, NoFill));
+    public void LoadInterstitial(string unitId, Action<IBackfillFullScreenAd?, string?> onLoaded) { }
+    public void LoadRewarded(string unitId, Action<IBackfillFullScreenAd?, string?> onLoaded) { }
 
     sealed class EmptyBanner(string unitId) : IBackfillBannerView
     {
@@ -69,11 +67,11 @@ public sealed class DesktopBackfillSdk : IBackfillSdk
         public event Action<string>? LoadFailed;
         public event Action? Clicked;
         public event Action<long, string>? Paid;
-        public void Load() => Task.Run(() => LoadFailed?.Invoke(NoFill));
+        public void Load() { }
         public void Show() { }
         public void Hide() { }
         public void Destroy() { }
         // Nothing is ever loaded, clicked or paid here.
-        internal void Unused() { Loaded?.Invoke(); Clicked?.Invoke(); Paid?.Invoke(0, ""); }
+        internal void Unused() { Loaded?.Invoke(); LoadFailed?.Invoke(""); Clicked?.Invoke(); Paid?.Invoke(0, ""); }
     }
 }

@@ -115,14 +115,14 @@ public abstract class MediationSdkBase : IMediationSdk
 }
 
 /// <summary>
-/// The desktop's primary network. It initialises at once; banners and interstitials report no fill
-/// (the player did not ask for them); a rewarded ad, which the player asked for, is a full-screen card
+/// The desktop's primary network. It initialises at once; banners and interstitials never fill (the
+/// player did not ask for them) and their loads stay unanswered, so nothing retries in the background;
+/// a rewarded ad, which the player asked for, is a full-screen card
 /// with a countdown: closing it after the countdown earns the reward, closing it before cancels.
 /// </summary>
 public sealed class DesktopMediationSdk : MediationSdkBase
 {
     public const float RewardedSeconds = 5f;
-    const string NoFill = "No fill";
 
     readonly HashSet<string> rewardedReady = new();
     DesktopCard? card;
@@ -131,13 +131,13 @@ public sealed class DesktopMediationSdk : MediationSdkBase
 
     public override void Initialize() => RaiseInitialized();
     public override void CreateBanner(string unitId, string position) { }
-    public override void LoadBanner(string unitId) => RaiseBannerLoadFailed(unitId, NoFill);
+    public override void LoadBanner(string unitId) { }
     public override void ShowBanner(string unitId) { }
     public override void HideBanner(string unitId) { }
     public override void DestroyBanner(string unitId) { }
-    public override void LoadInterstitial(string unitId) => RaiseInterstitialLoadFailed(unitId, NoFill);
+    public override void LoadInterstitial(string unitId) { }
     public override bool IsInterstitialReady(string unitId) => false;
-    public override void ShowInterstitial(string unitId) => RaiseInterstitialDisplayFailed(unitId, NoFill);
+    public override void ShowInterstitial(string unitId) => RaiseInterstitialDisplayFailed(unitId, "No fill");
 
     public override void LoadRewarded(string unitId)
     {

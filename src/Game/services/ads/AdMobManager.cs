@@ -40,7 +40,12 @@ public sealed class AdMobManager : Component, IAdNetworkAdapter
     public AdManager.InitState State => _initializationState;
     internal IReadOnlyList<RewardedAdElement>? RewardedUnits => _rewardedAdElements;
 
-    protected override void Awake() => sdk = AdPlatform.Backfill();
+    protected override void Awake()
+    {
+        sdk = AdPlatform.Backfill();
+        // Every callback of this network comes back through the dispatcher.
+        if (ThreadDispatcher.Instance == null) ThreadDispatcher.Init();
+    }
 
     public void Init(string bannerViewPosition, bool initializeBannerView, bool initializeInterstitialAd)
     {

@@ -1,5 +1,5 @@
 using VelmoStudio.VelmoLibs.AdsManager.Core;
-using VelmoStudio.VelmoLibs.Gdpr;
+using VelmoStudio.VelmoLibs.GDPR;
 using WordZarvel.Engine;
 using WordZarvel.Game;
 using static WordZarvel.Game.ConstantsQV;
@@ -35,9 +35,7 @@ public sealed class MyAdManager : Component
     protected override void Start()
     {
         Log.Info("MyAdManager Started...");
-        var gdpr = VelmoGdprManager.Instance;
-        if (gdpr != null) gdpr.Init(InitAdManager);
-        else InitAdManager();
+        VelmoGdprManager.Instance.Init(InitAdManager);
     }
 
     public void InitAdManager()
