@@ -17,7 +17,7 @@ public static partial class GameSceneSetup
 /// The game screen's own objects around the board: background slide layers, top and bottom bar
 /// buttons, booster badges, the level-end panel with its claim buttons, and the screen's popups.
 /// </summary>
-public static class GameScreenLayout
+public static partial class GameScreenLayout
 {
     static readonly Color Ink = new(60, 52, 92);
     static readonly Color SoftInk = new(112, 104, 140);
@@ -60,6 +60,7 @@ public static class GameScreenLayout
         BuildPopups(s, refs.PopupLayer);
 
         BuildPlaneIntro(s, canvas);
+        BuildSpecialLevels(s, refs, levelEnd);
 
         var temp = Stretch(new GameObject("LevelEndTempPanel", canvas));
         temp.AddComponent<Image>().Color = new Color(0, 0, 0, 0);

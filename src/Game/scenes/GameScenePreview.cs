@@ -1,0 +1,75 @@
+#if DEBUG
+using System.Collections;
+using WordZarvel.Engine;
+
+namespace WordZarvel.Game;
+
+public static partial class GameScreenLayout
+{
+    /// <summary>
+    /// Developer look at the special screens without playing up to them: WORDZARVEL_PREVIEW =
+    /// "timeup" (secret level that runs out at once), "cards" (won secret level, two cards picked),
+    /// "points" (a normal level end) or "bonus" (the quiz of level 6).
+    /// </summary>
+    static void AddPreview(GameObject canvas)
+    {
+        var mode = Environment.GetEnvironmentVariable("WORDZARVEL_PREVIEW");
+        if (!string.IsNullOrEmpty(mode)) canvas.AddComponent<SpecialPreview>().Mode = mode;
+    }
+
+    sealed class SpecialPreview : Component
+    {
+        public string Mode = "";
+
+        protected override void Start() => StartCoroutine(Run());
+
+        static bool levelSet;
+
+        IEnumerator Run()
+        {
+            if (!levelSet)
+            {
+                // Once: a level past the boosters' unlocks, with level 9 just cleared for the secret level.
+                levelSet = true;
+                int level = Mode == "bonus" ? 6 : 9;
+                UserSettings.ActiveLevel = Mode is "points" or "bonus" ? level : level + 1;
+                var gc = GameController.instance!;
+                gc.lastAccessedLevel = UserSettings.ActiveLevel;
+                gc.SetCurrentLevel(level);
+                SceneManager.LoadScene(nameof(ConstantsQV.SceneNames.GameScene));
+                yield break;
+            }
+            yield return new WaitForSeconds(0.3f);
+            var screen = UIGameScene.instance;
+            if (screen == null) yield break;
+            switch (Mode)
+            {
+                case "timeup":
+                    screen.secretLevelFinished = true;
+                    yield return new WaitForSeconds(1.2f);
+                    screen.secretLevelFinished = false;
+                    StartCoroutine(screen.SecretLevelRunTimer(0));
+                    break;
+                case "cards":
+                    yield return new WaitForSeconds(2.5f);
+                    GameManager.instance?.CheckSuccessForSolveButton();
+                    yield return new WaitForSeconds(2.2f);
+                    screen.secretLevelController?.ItemClicked(4);
+                    yield return new WaitForSeconds(2.5f);
+                    screen.secretLevelController?.AfterRewardedReceived();
+                    screen.secretLevelController?.ItemClicked(0);
+                    break;
+                case "points":
+                    yield return new WaitForSeconds(1f);
+                    GameManager.instance?.CheckSuccessForSolveButton();
+                    break;
+                case "bonus":
+                    GameManager.instance?.CheckSuccessForSolveButton();
+                    yield return new WaitForSeconds(0.2f);
+                    screen.StartCoroutine(screen.InitBonusLevel(false, 6, false));
+                    break;
+            }
+        }
+    }
+}
+#endif
