@@ -39,6 +39,8 @@ public partial class GameManager : IPraiseBanners
     /// <summary>At level start, from chapter 2 on and only on ordinary levels: a notice near the chapter's end or a city welcome.</summary>
     void StartLevelPraise()
     {
+        // A scene left with a popup open must not hold the new level's banners back.
+        popupOpenedWaitMotiv = false;
 #if DEBUG
         DevShow();
 #endif

@@ -26,6 +26,8 @@ public partial class TutorialManager : SingletonBehaviour<TutorialManager>
     public GameObject? TutorialGhost;
     public GameObject? buttonExtraWord, buttonVideo, buttonRotate, buttonMG, buttonFan, buttonSatellite;
     public GameObject? holderButtonSatellite;
+    /// <summary>The line of text under the words while the hand teaches level 0.</summary>
+    public GameObject? wordTutorialTip;
 
     public static int WordTutorialRowColumnCount => 4;
 
@@ -64,6 +66,7 @@ public partial class TutorialManager : SingletonBehaviour<TutorialManager>
         if (l == WordTutorialLevelNumber)
         {
             if (Has(PrefNames.fist_start)) { Destroy(GameObject); yield break; }
+            Show(wordTutorialTip);
             PointHandAt(0);
         }
         if (l >= rotateBoardActiveationLevel)
@@ -127,6 +130,7 @@ public partial class TutorialManager : SingletonBehaviour<TutorialManager>
                 PointHandAt(next < 0 ? 1 : next);
                 break;
             case >= 3:
+                Show(wordTutorialTip, false);
                 break;
             default:
                 PointHandAt(1);

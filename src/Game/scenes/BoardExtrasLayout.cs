@@ -29,7 +29,8 @@ public static class BoardExtrasLayout
         BuildBurst(gm, refs.EffectsLayer);
         BuildPraise(gm, refs.EffectsLayer);
 
-        var tm = refs.CanvasObject.AddComponent<TutorialManager>();
+        // On its own object: level 0 after the tutorial was won removes it whole.
+        var tm = new GameObject("TutorialManager", refs.CanvasObject).AddComponent<TutorialManager>();
         tm.buttonExtraWord = s.buttonExtraWord; tm.buttonVideo = s.buttonVideo; tm.buttonRotate = s.buttonRotate;
         tm.buttonMG = s.buttonHintMG; tm.buttonFan = s.buttonFan; tm.buttonSatellite = s.buttonSatellite;
         tm.holderButtonSatellite = s.buttonSatellite;
@@ -78,6 +79,8 @@ public static class BoardExtrasLayout
         go.Rect.Set(new(0, 0), new(1, 0), new(0.5f, 0), Vector2.Zero, new(0, Canvas.ScreenSize.Y));
         var i = go.AddComponent<Image>();
         i.Color = Dim;
+        // Dims only: a player who ignores the explanation can still trace on the board.
+        i.RaycastTarget = false;
         return go;
     }
 
@@ -172,8 +175,7 @@ public static class BoardExtrasLayout
         hand.SetActive(false);
         tm.TutorialHand = hand;
 
-        // The first words of the game: a short line under the board until the hand's words are found.
-        if (GameController.instance?.currentLevel != ConstantsQV.WordTutorialLevelNumber) return;
+        // The first words of the game: a short line under the words while the hand shows the way.
         var tip = new GameObject("TutorialTip", effects);
         tip.Rect.Set(new(0.5f, 0), new(0.5f, 0), new(0.5f, 0), new(0, 40), new(900, 110));
         var ti = tip.AddComponent<Image>();
@@ -181,6 +183,8 @@ public static class BoardExtrasLayout
         var tt = Label(tip, "Text", T("tutorial_find_words"), 40, Color.White);
         tt.Rect.Stretch(30, 0, 30, 0);
         tt.BestFit = true; tt.MinSize = 24; tt.MaxSize = 40;
+        tip.SetActive(false);
+        tm.wordTutorialTip = tip;
     }
 
     static GameObject Arrow(string name, GameObject parent)
