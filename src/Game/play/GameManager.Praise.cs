@@ -121,7 +121,7 @@ public partial class GameManager : IPraiseBanners
     }
 
 #if DEBUG
-    /// <summary>Developer runs: WORDZARVEL_DEV_SHOW=lens|fan|radar|rotate|praise[@seconds] uses it by itself (screenshots).</summary>
+    /// <summary>Developer runs: WORDZARVEL_DEV_SHOW=lens|fan|radar|rotate|praise|extra[@seconds] uses it by itself (screenshots).</summary>
     void DevShow()
     {
         var v = Environment.GetEnvironmentVariable("WORDZARVEL_DEV_SHOW");
@@ -135,6 +135,7 @@ public partial class GameManager : IPraiseBanners
             "radar" => HintSatellite,
             "rotate" => RotateBoard,
             "praise" => () => StartCoroutine(AnimateMotivationCR(MotivationType.Motivation, "")),
+            "extra" => () => TutorialManager.instance?.ExtrawordsTutorialActive(),
             _ => () => Log.Warning("WORDZARVEL_DEV_SHOW: nothing called " + parts[0]),
         };
         StartCoroutine(RoutineManager.RunDelayedRoutine(at, act));
