@@ -259,7 +259,12 @@ public partial class UIGameScene
     {
         if (On(settingsPopup)) { ButtonSettingsClose(); return; }
         if (On(extraCoinPopup)) { ButtonExtraCoinsScreenClose(); return; }
-        if (On(ratePopup)) { Act(ratePopup, false); ButtonRateUsClose(); SetWaitMotiv(false); return; }
+        if (On(ratePopup))
+        {
+            if (ratePopup!.GetComponent<RateScript>() is { } rate) rate.ButtonRatePopupClose();
+            else { Act(ratePopup, false); ButtonRateUsClose(); SetWaitMotiv(false); }
+            return;
+        }
         var dict = DictionaryController.instance;
         if (dict != null && On(dict.DictionaryPanel)) { dict.ButtonDictionaryPanelClose(); return; }
         if (On(extraWordsPopup)) { ButtonExtraWordsClose(); return; }

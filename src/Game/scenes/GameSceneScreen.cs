@@ -485,14 +485,8 @@ public static partial class GameScreenLayout
     static void BuildPopups(UIGameScene s, GameObject layer)
     {
         // settings
-        var (settings, settingsBG) = Popup(layer, "SettingsPopup", T("title_settings"), new Vector2(860, 660), s.ButtonSettingsClose);
-        var us = UserSettings.instance;
-        ToggleRow(settingsBG, T("settings_music"), "UI/Icons/music_on", -170, us?.IsMusicOn() ?? true, on =>
-        {
-            us?.SetMusic(on ? 1 : 0);
-            if (on) BGMusicController.instance?.VolumeOn(); else BGMusicController.instance?.VolumeOff();
-        });
-        ToggleRow(settingsBG, T("settings_sound"), "UI/Icons/sound_on", -300, us?.IsSoundOn() ?? true, on => us?.SetSound(on ? 1 : 0));
+        var (settings, settingsBG) = Popup(layer, "SettingsPopup", T("title_settings"), new Vector2(860, 900), s.ButtonSettingsClose);
+        SettingsLayout.BuildGamePanel(settings, settingsBG);
         var home = PillButton(settingsBG, "ButtonHome", "UI/Buttons/button_blue", T("button_home"), new Vector2(0, 70), new Vector2(440, 130), anchorBottom: true);
         home.OnClick.Add(s.ButtonHome);
         s.settingsPopup = settings; s.settingsPopupBG = settingsBG;
@@ -552,6 +546,11 @@ public static partial class GameScreenLayout
         s.extraCoinPopup = coins; s.extraCoinPopupBG = coinsBG;
 
         foreach (var p in new[] { settings, extra, coins }) p.SetActive(false);
+
+        var rate = SettingsLayout.BuildRatePopup(layer, "RatePopup", out var rateBG);
+        rate.RateUsCloseClicked += s.ButtonRateUsClose;
+        s.ratePopup = rate.GameObject; s.ratePopupBG = rateBG;
+        LocalizedLabel.BindAll(layer);
     }
 
     /// <summary>A dimmed full-screen popup with a card, a title ribbon and a close button.</summary>

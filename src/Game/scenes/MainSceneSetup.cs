@@ -440,22 +440,11 @@ public static partial class GameScenes
         canvas.AddComponent<Canvas>().SortOrder = 10;
         var blue = new Color(70, 150, 235);
 
-        var (set, setBG, setBody) = Popup(canvas, "Settings", "title_settings", 620, blue, menu.ButtonSettingsClose, out _);
-        var settings = set.AddComponent<SettingsScript>();
-        ToggleRow(setBody, new(0, 100), "settings_music", "UI/Icons/music_on", () => UserSettings.instance?.IsMusicOn() ?? true,
-            on => { UserSettings.instance?.SetMusic(on ? 1 : 0); if (on) BGMusicController.instance?.VolumeOn(); else BGMusicController.instance?.VolumeOff(); });
-        ToggleRow(setBody, new(0, -60), "settings_sound", "UI/Icons/sound_on", () => UserSettings.instance?.IsSoundOn() ?? true,
-            on => { UserSettings.instance?.SetSound(on ? 1 : 0); if (on) SoundController.instance?.VolumeOn(); else SoundController.instance?.VolumeOff(); });
-        settings.popupSelectLanguage = null;
+        var (set, setBG, _) = Popup(canvas, "Settings", "title_settings", 1480, blue, menu.ButtonSettingsClose, out _);
+        SettingsLayout.BuildMainPanel(set, setBG);
         menu.settingsScreen = set; menu.settingsScreenBG = setBG;
 
-        var orange = new Color(255, 150, 50);
-        var (rate, rateBG, rateBody) = Popup(canvas, "Rate", "title_rate_us", 760, orange, () => rateClose(), out _);
-        var rs = rate.AddComponent<RateScript>();
-        rateClose = rs.ButtonRatePopupClose;
-        for (int i = 0; i < 5; i++) Box("Star" + i, rateBody, Center, new(-260 + i * 130, 150), new(120, 120), "UI/Items/star").RaycastTarget = false;
-        Label("Message", rateBody, Center, new(0, 10), new(760, 130), GetTranslation("rate_message"), 50, Ink).Wrap = true;
-        PillButton("RateNow", rateBody, new(0, -150), "UI/Buttons/button_green", GetTranslation("button_rate_now"), () => { PlayerPrefs.SetInt(PrefKeys.ShowRatePanel, 0); rs.ButtonRatePopupClose(); });
+        var rate = SettingsLayout.BuildRatePopup(canvas, "Rate", out var rateBG).GameObject;
         menu.rateScreen = rate; menu.rateScreenBG = rateBG;
 
         var green = new Color(60, 190, 110);
@@ -497,23 +486,7 @@ public static partial class GameScenes
         var edit = Box("EditTitle", lb, Center, new(0, 700), new(10, 10), null, Color.Clear);
         edit.RaycastTarget = false;
         menu.leaderboardPanel = lb; menu.leaderboardPanelBG = lbBG; menu.leaderboardPanelTitle = lbTitle; menu.lbEditPanelTitle = edit.GameObject;
-    }
-
-    static Action rateClose = () => { };
-
-    static void ToggleRow(GameObject parent, Vector2 pos, string key, string icon, Func<bool> isOn, Action<bool> set)
-    {
-        var row = Box("Row_" + key, parent, Center, pos, new(760, 130), "UI/Panels/panel", new Color(240, 246, 255), 0, true);
-        row.RaycastTarget = false;
-        Box("Icon", row.GameObject, new(0, 0.5f), new(80, 0), new(90, 90), icon, new Color(70, 150, 235)).RaycastTarget = false;
-        Label("Label", row.GameObject, new(0, 0.5f), new(300, 0), new(300, 80), GetTranslation(key), 50, Ink, align: TextAnchor.MiddleLeft);
-        var sw = Box("Switch", row.GameObject, new(1, 0.5f), new(-110, 0), new(160, 88), isOn() ? "UI/Toggle/on" : "UI/Toggle/off");
-        Btn(sw.GameObject, () =>
-        {
-            bool v = !isOn();
-            set(v);
-            sw.Sprite = Resources.LoadSprite(v ? "UI/Toggle/on" : "UI/Toggle/off");
-            SoundController.instance?.PlaySound(GameSounds.ButtonSound, 0);
-        });
+        LocalizedLabel.BindAll(canvas);
+        if (menu.CanvasMain != null) LocalizedLabel.BindAll(menu.CanvasMain);
     }
 }
