@@ -1,3 +1,4 @@
+using System.Numerics;
 using WordZarvel.Engine;
 using WordZarvel.Engine.UI;
 
@@ -6,7 +7,7 @@ namespace WordZarvel.Game;
 /// <summary>
 /// The desktop's stand-in for video playback: instead of playing a clip it shows the clip's poster,
 /// an image saved beside the video (same name, .png or .jpg) or shipped with it, else a drawn card
-/// with the game's title.
+/// with the game's icon and the promoted game's title.
 /// </summary>
 public sealed class PosterVideoPlayer : Component
 {
@@ -14,6 +15,7 @@ public sealed class PosterVideoPlayer : Component
     public string Title { get; set; } = "";
     public bool IsPrepared { get; private set; }
     public bool IsPlaying { get; private set; }
+    /// <summary>The poster, or null when the clip has none and the drawn card stands in.</summary>
     public Sprite? Picture { get; private set; }
     public string? Source => file ?? resource;
 
@@ -24,6 +26,7 @@ public sealed class PosterVideoPlayer : Component
     {
         Picture = LoadPoster();
         IsPrepared = true;
+        ShowCard(Picture == null);
     }
 
     public void Play() => IsPlaying = true;
@@ -43,18 +46,27 @@ public sealed class PosterVideoPlayer : Component
         return null;
     }
 
-    protected override void Update()
+    void ShowCard(bool on)
     {
-        // No poster: the picture area shows a drawn card in the game's colours.
-        if (!IsPrepared || Picture != null) return;
-        var img = GameObject.GetComponent<Image>();
-        if (img == null || GameObject.GetComponent<UIGradient>() != null) return;
-        var g = GameObject.AddComponent<UIGradient>();
-        g.Left = new Color(255, 150, 70); g.Right = new Color(130, 90, 250);
-        var label = new GameObject("PosterTitle", GameObject).AddComponent<Text>();
-        label.Rect.Stretch(8, 8, 8, 8);
-        label.Value = Title; label.Wrap = true; label.BestFit = true; label.MinSize = 18; label.MaxSize = 40;
-        label.Color = Color.White; label.Alignment = TextAnchor.MiddleCenter;
-        label.Font = Font.Load(Font.ExtraBoldPath) ?? label.Font;
+        var card = GameObject.Find("PosterCard");
+        if (card == null && on)
+        {
+            card = new GameObject("PosterCard", GameObject);
+            card.Rect.Stretch();
+            var ci = card.AddComponent<Image>(); ci.CornerRadius = 24; ci.RaycastTarget = false;
+            var g = card.AddComponent<UIGradient>(); g.Left = new Color(255, 150, 70); g.Right = new Color(130, 90, 250);
+            var icon = new GameObject("Icon", card);
+            icon.Rect.Set(new Vector2(0.5f, 0.5f), new Vector2(0.5f, 0.5f), new Vector2(0.5f, 0.5f), new Vector2(0, 24), new Vector2(150, 150));
+            var ii = icon.AddComponent<Image>(); ii.Sprite = Resources.LoadSprite("UI/app_icon"); ii.PreserveAspect = true; ii.RaycastTarget = false;
+            var label = new GameObject("Title", card).AddComponent<Text>();
+            label.Rect.Set(new Vector2(0, 0), new Vector2(1, 0), new Vector2(0.5f, 0), new Vector2(0, 8), new Vector2(-16, 56));
+            label.Color = Color.White; label.Alignment = TextAnchor.MiddleCenter; label.RaycastTarget = false;
+            label.BestFit = true; label.MinSize = 18; label.MaxSize = 34;
+            label.Font = Font.Load(Font.ExtraBoldPath) ?? label.Font;
+        }
+        if (card == null) return;
+        card.SetActive(on);
+        var t = card.Find("Title")?.GetComponent<Text>();
+        if (t != null) t.Value = Title;
     }
 }
