@@ -43,7 +43,7 @@ public class BoosterTests : IDisposable
         Assert.Equal(used ? 1 : 0, lm.WordListHintedMG.Count);
         Assert.Equal(stockAfter, Lens);
         Assert.Equal(coinsAfter, UserSettings.CoinAmount);
-        if (!used) { Assert.True(w.Screen.extraCoinPopup!.ActiveSelf); return; }
+        if (!used) { Assert.True(w.Screen.extraCoinPopup!.ActiveSelf && GameManager.popupOpenedWaitMotiv); return; }
         // The hinted word's first letter carries the circle and its panel entry the chapter colour.
         var word = lm.WordListHintedMG.Keys.Single();
         var (r, c) = lm.WordPositions[word][0];
