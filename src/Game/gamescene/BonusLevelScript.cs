@@ -42,7 +42,8 @@ public partial class BonusLevelScript : SingletonBehaviour<BonusLevelScript>
     /// <summary>The game screen hands its bonus levels to this panel.</summary>
     public bool IsPlayable => true;
 
-    protected override void OnEnable()
+    /// <summary>The panel's look, the first time it is shown.</summary>
+    void SetUpPanel()
     {
         if (panelSetUp) return;
         panelSetUp = true;
@@ -106,6 +107,7 @@ public partial class BonusLevelScript : SingletonBehaviour<BonusLevelScript>
         }
 
         GameObject.SetActive(true);
+        SetUpPanel();
         if (!PlayerPrefs.HasKey(nameof(PrefNames.tutorial_bonuslevel_shown)) && popupTutorialPanel != null)
         {
             popupTutorialPanel.SetActive(true);

@@ -70,7 +70,12 @@ public partial class SecretLevelController : Component
 
     protected override void OnEnable()
     {
-        if (setUp) return;
+        // The scene may switch the panel on and off while it is still being put together.
+        if (!setUp && buttons.Count > 0 && GameObject.ActiveInHierarchy) SetUp();
+    }
+
+    void SetUp()
+    {
         setUp = true;
         SetButtonClikEvent();
         Act(transparentBG, false);
@@ -89,7 +94,11 @@ public partial class SecretLevelController : Component
         for (int i = 0; i < buttons.Count && i < 9; i++) buttons[i].buttonClicked += ItemClicked;
     }
 
-    public void Show() => StartCoroutine(ShowRoutine());
+    public void Show()
+    {
+        if (!setUp) SetUp();
+        StartCoroutine(ShowRoutine());
+    }
 
     IEnumerator ShowRoutine()
     {

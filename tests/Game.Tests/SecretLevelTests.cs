@@ -1,0 +1,178 @@
+using WordZarvel.Engine;
+using WordZarvel.Engine.UI;
+using WordZarvel.Game;
+using R = VelmoStudio.VelmoLibs.AdsManager.Core.AdManager.RewardedAdResult;
+using B = WordZarvel.Game.SecretLevelController.BoosterType;
+
+namespace WordZarvel.Tests;
+
+public class SecretLevelTests
+{
+    static ScreenWorld OpenSecret()
+    {
+        var w = new ScreenWorld();
+        w.NoInterstitials();
+        PlayerPrefs.SetInt(PrefKeys.StartSecretLevel, 1);
+        PlayerPrefs.SetInt(PrefKeys.ShowRatePanel, 0);          // the rate popup would cover the cards
+        w.Open(9, 10);
+        return w;
+    }
+
+    static string Counter(UIGameScene s) => s.SecretLevelTimerCounterText!.Value;
+    static string Unit(UIGameScene s) => s.SecretLevelTimerSecondsText!.Value;
+    static bool Shown(GameObject? g) => g != null && g.ActiveInHierarchy && g.Rect.LocalScale.X > 0.5f;
+
+    [Fact]
+    public void Time_runs_out_a_second_after_zero_more_time_restarts_at_30_and_next_level_gives_up_the_cards()
+    {
+        using var w = OpenSecret();
+        var s = w.Screen;
+        int start = 60 + 10 * w.Play.Levels.WordList.Count;
+        Assert.Equal(start.ToString(), Counter(s));
+        Assert.Equal("seconds", Unit(s));
+
+        using var log = Log.Capture();
+        w.Host.StepSeconds(start - 1.5f);
+        Assert.Equal("2", Counter(s));
+        Assert.Equal("seconds", Unit(s));
+        w.Host.StepSeconds(1f);
+        Assert.Equal("1", Counter(s));
+        Assert.Equal("second", Unit(s));
+        w.Host.StepSeconds(1f);
+        Assert.Equal("0", Counter(s));
+        Assert.False(s.SecretLevelFailedPopup!.ActiveSelf);
+        w.Host.StepSeconds(1f);
+        Assert.True(s.SecretLevelFailedPopup.ActiveSelf);
+        Assert.True(log.Contains("Secret Level Bitmeli artik Timer sonlandi...."));
+        // The +30 s button comes first, the way on a moment later.
+        w.Host.StepSeconds(0.4f);
+        Assert.True(s.secretLevelFailPopup30SecondsButton!.ActiveSelf);
+        Assert.False(s.secretLevelFailPopupNextLevelButton!.ActiveSelf);
+        w.Host.StepSeconds(2f);
+        Assert.True(Shown(s.secretLevelFailPopupNextLevelButton));
+
+        // An ad that does not pay adds nothing.
+        w.Host.Click(s.secretLevelFailPopup30SecondsButton);
+        w.CompleteRewarded(R.Cancelled);
+        w.Host.StepSeconds(1.5f);
+        Assert.True(s.SecretLevelFailedPopup.ActiveSelf);
+        Assert.Equal("0", Counter(s));
+
+        w.Host.Click(s.secretLevelFailPopup30SecondsButton);
+        w.CompleteRewarded(R.Rewarded);
+        w.Host.Step();
+        Assert.False(s.SecretLevelFailedPopup.ActiveSelf);
+        Assert.Equal("30", Counter(s));
+        Assert.Equal("seconds", Unit(s));
+        Assert.False(s.secretLevelFinished);
+        w.Host.StepSeconds(31.5f);
+        Assert.True(s.SecretLevelFailedPopup.ActiveSelf);       // a second failure opens it again
+        w.Host.StepSeconds(2.5f);
+
+        w.Host.Click(s.secretLevelFailPopupNextLevelButton);
+        Assert.True(w.Host.StepUntil(() => UIGameScene.instance != s && UIGameScene.instance != null, 3), "no reload");
+        Assert.False(PlayerPrefs.HasKey(PrefKeys.StartSecretLevel));
+        Assert.Equal(10, w.Game.currentLevel);
+        Assert.Equal(UIGameScene.Mode.Normal, w.Screen.CurrentMode);
+    }
+
+    [Fact]
+    public void Won_in_its_last_second_the_level_never_fails_and_a_found_word_bounces_the_frame()
+    {
+        using var w = OpenSecret();
+        var s = w.Screen;
+        int start = 60 + 10 * w.Play.Levels.WordList.Count;
+        s.BoardBounce();
+        var frame = s.frameBoardForSecretLevel!;
+        var group = frame.GetComponent<CanvasGroup>()!;
+        Assert.True(frame.ActiveSelf);
+        w.Host.StepSeconds(0.25f);
+        Assert.Equal(1f, group.Alpha, 2);
+        w.Host.StepSeconds(0.5f);
+        Assert.Equal(1.15f, frame.Rect.LocalScale.X, 2);
+        w.Host.StepSeconds(0.8f);
+        Assert.Equal(0f, group.Alpha, 2);
+
+        w.Host.StepSeconds(start - 0.5f - 1.55f);
+        Assert.Equal("1", Counter(s));
+        w.Win();
+        w.Host.StepSeconds(3f);
+        Assert.False(s.SecretLevelFailedPopup!.ActiveSelf);
+        Assert.True(s.secretLevelController!.GameObject.ActiveInHierarchy);
+    }
+
+    [Fact]
+    public void Won_level_pays_the_picked_cards_one_free_two_more_for_ads_and_moves_on()
+    {
+        using var w = OpenSecret();
+        var draws = new Queue<int>(new[] { 100, 90, 1 });            // 100 coins, then 50 coins, then lens x1
+        SecretLevelController.DrawNumber = _ => draws.Dequeue();
+        try
+        {
+            var s = w.Screen;
+            int coins = UserSettings.CoinAmount, lens = w.Play.Settings.GetHintMGCount();
+            w.Host.StepSeconds(3f);                              // past the plane intro
+            w.Win();
+            var c = s.secretLevelController!;
+            Assert.True(w.Host.StepUntil(() => c.GameObject.ActiveInHierarchy, 3));
+            Assert.True(c.textChooseYourReward!.ActiveSelf);
+            Assert.False(c.buttonCollect!.GameObject.ActiveSelf);
+
+            w.Host.Click(c.buttons[4].GameObject);
+            Assert.All(c.buttons, b => Assert.False(b.button!.Interactable));
+            w.Host.StepSeconds(1.6f);
+            Assert.Equal("x100", c.buttons[4].bottomText!.Value);
+            Assert.Equal(90, c.totalProbability);
+            w.Host.StepSeconds(3.5f);
+            Assert.True(c.rewardedButton!.GameObject.ActiveSelf);
+            Assert.True(Shown(c.buttonCollect.GameObject));
+
+            for (int pick = 0; pick < 2; pick++)
+            {
+                w.Host.Click(c.rewardedButton.GameObject);
+                w.CompleteRewarded(R.Rewarded);
+                w.Host.Step();
+                Assert.False(c.buttons[4].button!.Interactable);     // a picked card stays locked
+                Assert.True(c.buttons[pick].button!.Interactable);
+                w.Host.Click(c.buttons[pick].GameObject);
+                w.Host.StepSeconds(5f);
+            }
+            Assert.Equal(3, c.selectedCount);
+            Assert.All(c.buttons, b => Assert.False(b.button!.Interactable));
+            c.AfterRewardedReceived();                               // no fourth card
+            Assert.All(c.buttons, b => Assert.False(b.button!.Interactable));
+            Assert.Equal(new[] { 100, 50, 1 }, c.listSelectedBoosters.Select(r => r.boosterAmoun));
+
+            w.Host.Click(c.buttonCollect.GameObject);
+            Assert.False(PlayerPrefs.HasKey(PrefKeys.StartSecretLevel));
+            Assert.Equal(coins + 150, UserSettings.CoinAmount);
+            Assert.Equal(lens + 1, w.Play.Settings.GetHintMGCount());
+            Assert.True(w.Host.StepUntil(() => UIGameScene.instance != s && UIGameScene.instance != null, 6), "no reload");
+            Assert.Equal(10, w.Game.currentLevel);
+            Assert.Equal(UIGameScene.Mode.Normal, w.Screen.CurrentMode);
+        }
+        finally { SecretLevelController.DrawNumber = t => Rng.Range(1, t + 1); }
+    }
+
+    static List<SecretLevelController.MyBoosterObject> Table() => new()
+    {
+        new(15, "", 1, B.Lens), new(12, "", 1, B.Fan), new(8, "", 1, B.Radar), new(7, "", 2, B.Lens), new(5, "", 2, B.Fan),
+        new(3, "", 2, B.Radar), new(25, "", 25, B.Coin), new(15, "", 50, B.Coin), new(10, "", 100, B.Coin),
+    };
+
+    // Chances per 100 of lens x1, fan x1, radar x1, lens x2, fan x2, radar x2, 25, 50, 100 coins.
+    [Theory]
+    [InlineData(11, new[] { 15, 0, 0, 27, 0, 0, 33, 15, 10 })]
+    [InlineData(13, new[] { 15, 12, 0, 15, 5, 0, 28, 15, 10 })]
+    [InlineData(14, new[] { 15, 12, 8, 7, 5, 3, 25, 15, 10 })]
+    public void Locked_boosters_pass_their_draws_to_the_next_unlocked_row(int lastAccessed, int[] chances)
+    {
+        var table = Table();
+        var counts = new int[9];
+        for (int a = 1; a <= 100; a++) counts[SecretLevelController.DrawRow(table, a, lastAccessed)]++;
+        Assert.Equal(chances, counts);
+        Assert.Equal(3, SecretLevelController.DrawRow(table, 20, 10));        // lens x2
+        table.RemoveAt(8);                                                     // after 100 coins, 1..90 still all land
+        Assert.Equal(7, SecretLevelController.DrawRow(table, 90, 10));
+    }
+}
