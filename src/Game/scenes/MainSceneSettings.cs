@@ -96,31 +96,40 @@ public static class SettingsLayout
     public static SettingsScript BuildMainPanel(GameObject screen, GameObject panel)
     {
         var s = screen.AddComponent<SettingsScript>();
-        var body = Node("Content", panel, C, new(0, -50), new(820, 1200));
+        // Laid out from the top down; the panel then takes the height its content needs.
+        var body = Node("Content", panel, new(0.5f, 1), Vector2.Zero, new(820, 10));
+        body.Rect.Set(new(0.5f, 1), new(0.5f, 1), new(0.5f, 1), Vector2.Zero, new(820, 10));
         const float w = 780;
-        (s.musicOnImage, s.musicOffImage) = SwitchRow(body, 500, "settings_music", "UI/Icons/music_on", "UI/Icons/music_off", s.ButtonMusic, w);
-        (s.soundOnImage, s.soundOffImage) = SwitchRow(body, 362, "settings_sound", "UI/Icons/sound_on", "UI/Icons/sound_off", s.ButtonSound, w);
-        (s.notifOnImage, s.notifOffImage) = SwitchRow(body, 224, "settings_notifications", "UI/Icons/notification_on", "UI/Icons/notification_off", s.ButtonNotif, w);
-        LanguageRow(body, 86, s, w);
+        float y = -175;
+        (s.musicOnImage, s.musicOffImage) = SwitchRow(body, y, "settings_music", "UI/Icons/music_on", "UI/Icons/music_off", s.ButtonMusic, w);
+        (s.soundOnImage, s.soundOffImage) = SwitchRow(body, y -= 138, "settings_sound", "UI/Icons/sound_on", "UI/Icons/sound_off", s.ButtonSound, w);
+        (s.notifOnImage, s.notifOffImage) = SwitchRow(body, y -= 138, "settings_notifications", "UI/Icons/notification_on", "UI/Icons/notification_off", s.ButtonNotif, w);
+        LanguageRow(body, y -= 138, s, w);
 
-        SmallButton(body, "Support", new(-198, -70), new(384, 124), "UI/Buttons/button_orange", "settings_support", 0xF01EE, s.ButtonSupport);
-        SmallButton(body, "Share", new(198, -70), new(384, 124), "UI/Buttons/button_green", "settings_share", 0xF0497, s.ButtonShare);
+        y -= 150;
+        SmallButton(body, "Support", new(-198, y), new(384, 124), "UI/Buttons/button_orange", "settings_support", 0xF01EE, s.ButtonSupport);
+        SmallButton(body, "Share", new(198, y), new(384, 124), "UI/Buttons/button_green", "settings_share", 0xF0497, s.ButtonShare);
 
-        var privacy = Box("PrivacySettings", body, C, new(0, -214), new(w, 110), "UI/Buttons/button_blue", Color.White, 0, true);
+        var privacy = Box("PrivacySettings", body, C, new(0, y - 140), new(w, 110), "UI/Buttons/button_blue", Color.White, 0, true);
         SoftShadow(privacy.GameObject, -6, 60);
         var pIcon = Node("Icon", privacy.GameObject, new(0, 0.5f), new(66, 5), new(60, 60));
         Glyph(pIcon, "Glyph", 0xF099D, 52, Color.White);
         Label("Caption", privacy.GameObject, C, new(20, 5), new(w - 180, 70), PrivacySettingsButton.Caption(CurrentLanguage), 44, Color.White);
         Btn(privacy.GameObject, null);
         privacy.AddComponent<PrivacySettingsButton>();
+        // Where no privacy choice applies the button hides itself and the rest moves up.
+        if (VelmoGdprManager.GdprType != VelmoGdprType.None) y -= 140;
 
-        Caption("FollowUs", body, C, new(0, -330), new(600, 60), "settings_follow_us", 40, Soft);
-        SocialButton(body, "Facebook", new(-150, -425), new Color(59, 89, 152), 0xF020C, s.OnClick_FacebookButton);
-        SocialButton(body, "Instagram", new(0, -425), new Color(214, 41, 118), 0xF02FE, s.OnClick_InstagramButton);
-        SocialButton(body, "Twitter", new(150, -425), new Color(29, 161, 242), 0xF0544, s.OnClick_TwitterButton);
+        Caption("FollowUs", body, C, new(0, y -= 128), new(600, 60), "settings_follow_us", 40, Soft);
+        y -= 96;
+        SocialButton(body, "Facebook", new(-150, y), new Color(59, 89, 152), 0xF020C, s.OnClick_FacebookButton);
+        SocialButton(body, "Instagram", new(0, y), new Color(214, 41, 118), 0xF02FE, s.OnClick_InstagramButton);
+        SocialButton(body, "Twitter", new(150, y), new Color(29, 161, 242), 0xF0544, s.OnClick_TwitterButton);
 
-        LinkButton(body, "PrivacyPolicy", new(-200, -540), "settings_privacy_policy", s.ButtonPrivacyPolicy);
-        LinkButton(body, "TermsOfUse", new(200, -540), "settings_terms_of_use", s.ButtonTermsOfUSe);
+        y -= 120;
+        LinkButton(body, "PrivacyPolicy", new(-200, y), "settings_privacy_policy", s.ButtonPrivacyPolicy);
+        LinkButton(body, "TermsOfUse", new(200, y), "settings_terms_of_use", s.ButtonTermsOfUSe);
+        panel.Rect.SizeDelta = new Vector2(panel.Rect.SizeDelta.X, -y + 90);
 
         BuildPicker(screen, s);
         return s;

@@ -10,8 +10,11 @@ namespace WordZarvel.Game;
 
 public static partial class GameScenes
 {
-    static partial void RegisterMain() =>
+    static partial void RegisterMain()
+    {
         SceneManager.Register(nameof(SceneNames.MainScene), BuildMain);
+        RegisterSettingsPreviews();
+    }
 
     static readonly Vector2 Center = new(0.5f, 0.5f);
 
