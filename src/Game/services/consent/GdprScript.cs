@@ -2,6 +2,7 @@ using System.Collections;
 using System.Numerics;
 using System.Text.Json.Nodes;
 using VelmoStudio.VelmoLibs.GDPR;
+using VelmoStudio.VelmoLibs.Utilities;
 using WordZarvel.Engine;
 using WordZarvel.Engine.UI;
 using WordZarvel.Platform.Localization;
@@ -46,7 +47,8 @@ public sealed class GdprScript : Component
 
     public void ControlAndMakeGdprTrans()
     {
-        if (PlayerPrefs.GetInt(PrefKeys.GdprControl, 0) == 0) StartCoroutine(MakeGdprTrans());
+        // The screen is usually still hidden here, so the routine may need a host of its own.
+        if (PlayerPrefs.GetInt(PrefKeys.GdprControl, 0) == 0) MakeGdprTrans().StartRoutine(GameObject.ActiveInHierarchy ? this : null);
         else ActionAcceptAndContinueClicked?.Invoke();
     }
 

@@ -1,0 +1,237 @@
+using System.Text;
+using VelmoStudio.VelmoLibs.GDPR;
+using VelmoStudio.VelmoLibs.Utilities;
+using WordZarvel.Engine;
+using WordZarvel.Engine.UI;
+using WordZarvel.Game;
+using Recorder = WordZarvel.Platform.Analytics.RecordingAnalytics;
+using WordZarvel.Platform.Consent;
+using WordZarvel.Platform.Http;
+using WordZarvel.Platform.Localization;
+
+namespace WordZarvel.Tests;
+
+public class ConsentTests : IDisposable
+{
+    const string Geo = "http://geo.test/json";
+    readonly HeadlessHost host = new();
+    readonly ScriptedConsentSdk sdk = new();
+    readonly FakeHttpClient http = new();
+    readonly Recorder analytics = new();
+    string? geoAnswer;
+
+    public ConsentTests()
+    {
+        VelmoGdprManager.ResetStatics();
+        VelmoGdprManager.Sdk = sdk;
+        PlatformServices.Http = http;
+        PlatformServices.Analytics = analytics;
+        AdsSettings.Set("geolocationUrl", Geo);
+        http.Route = (_, url) => url == Geo && geoAnswer != null ? FakeResponse.Ok(Encoding.UTF8.GetBytes(geoAnswer)) : null;
+        ThreadDispatcher.Init();
+        host.Step();
+    }
+
+    public void Dispose()
+    {
+        AdsSettings.Set("geolocationUrl", null);
+        VelmoGdprManager.ResetStatics();
+        PlatformServices.Reset();
+        Application.SystemLanguage = Application.LanguageName(System.Globalization.CultureInfo.CurrentUICulture);
+        host.Dispose();
+    }
+
+    [Theory]
+    [InlineData("update fails", 1)]
+    [InlineData("allowed now and after the form", 1)]
+    [InlineData("form error", 1)]
+    [InlineData("declined", 0)]
+    public void The_ad_layer_starts_at_most_once_on_the_main_thread(string outcome, int starts)
+    {
+        int runs = 0, mainThread = Environment.CurrentManagedThreadId, ranOn = -1;
+        VelmoGdprManager.Instance.Init(() => { runs++; ranOn = Environment.CurrentManagedThreadId; });
+        Assert.Equal(new[] { "0123456789ABCDEF0123456789ABCDEF" }, sdk.LastParameters!.TestDeviceHashedIds);
+        Assert.Equal(("EEA", false), (sdk.LastParameters.DebugGeography, sdk.LastParameters.TagForUnderAgeOfConsent));
+        switch (outcome)
+        {
+            case "update fails": ScriptedConsentSdk.OffThread(sdk.PendingUpdate, "offline"); break;
+            case "allowed now and after the form":
+                sdk.CanRequestAds = true;
+                ScriptedConsentSdk.OffThread(sdk.PendingUpdate);
+                ScriptedConsentSdk.OffThread(sdk.PendingForm);
+                break;
+            case "form error": ScriptedConsentSdk.OffThread(sdk.PendingUpdate); ScriptedConsentSdk.OffThread(sdk.PendingForm, "no form"); break;
+            case "declined": ScriptedConsentSdk.OffThread(sdk.PendingUpdate); ScriptedConsentSdk.OffThread(sdk.PendingForm); break;
+        }
+        Assert.Equal(0, runs);
+        host.Step(2);
+        Assert.Equal(starts, runs);
+        if (starts > 0) Assert.Equal(mainThread, ranOn);
+    }
+
+    [Theory]
+    [InlineData(ConsentStatus.Obtained, -1, null, VelmoGdprType.Default, -1)]
+    [InlineData(ConsentStatus.NotRequired, 1, null, VelmoGdprType.Custom, 1)]
+    [InlineData(ConsentStatus.NotRequired, 0, null, VelmoGdprType.None, 0)]
+    [InlineData(ConsentStatus.NotRequired, -1, "{\"country\":\"US\",\"region\":\"Virginia\",\"city\":\"x\"}", VelmoGdprType.Custom, 1)]
+    [InlineData(ConsentStatus.NotRequired, -1, "{\"country\":\"US\",\"region\":\"Texas\"}", VelmoGdprType.None, 0)]
+    [InlineData(ConsentStatus.NotRequired, -1, "not json", VelmoGdprType.None, -1)]
+    [InlineData(ConsentStatus.NotRequired, -1, null, VelmoGdprType.None, -1)]
+    [InlineData(ConsentStatus.Required, -1, "{\"country\":\"US\",\"region\":\"California\"}", VelmoGdprType.None, -1)]
+    public void Privacy_type_asks_the_region_only_when_consent_is_not_required(ConsentStatus status, int stored, string? answer, VelmoGdprType expected, int storedAfter)
+    {
+        sdk.ConsentStatus = status;
+        if (stored != -1) PlayerPrefs.SetInt(VelmoGdprUtilities.IsCustomGdprRegionKey, stored);
+        geoAnswer = answer;
+        Assert.Equal(expected, VelmoGdprManager.GdprType);
+        Assert.Equal(storedAfter, PlayerPrefs.GetInt(VelmoGdprUtilities.IsCustomGdprRegionKey, -1));
+        bool asked = status == ConsentStatus.NotRequired && stored == -1;
+        Assert.Equal(asked ? 1 : 0, http.CountOf(Geo));
+        _ = VelmoGdprManager.GdprType;                      // the answer is kept for the run
+        Assert.Equal(asked ? 1 : 0, http.CountOf(Geo));
+    }
+
+    [Fact]
+    public void Do_not_sell_writes_only_a_change()
+    {
+        VelmoGdprManager.IsDoNotSell = true;
+        Assert.Equal(1, PlayerPrefs.GetInt(VelmoGdprManager.DoNotSellKey, 0));
+        PlayerPrefs.SetInt(VelmoGdprManager.DoNotSellKey, 7);   // shows whether the next set writes
+        VelmoGdprManager.IsDoNotSell = true;
+        Assert.Equal(7, PlayerPrefs.GetInt(VelmoGdprManager.DoNotSellKey, 0));
+        VelmoGdprManager.IsDoNotSell = false;
+        Assert.Equal(0, PlayerPrefs.GetInt(VelmoGdprManager.DoNotSellKey, 0));
+    }
+
+    static GameObject PrivacyButton()
+    {
+        var go = new GameObject("Privacy");
+        go.AddComponent<Canvas>();
+        go.AddComponent<Image>();
+        go.AddComponent<Button>();
+        new GameObject("Caption", go).AddComponent<Text>();
+        go.AddComponent<PrivacySettingsButton>();
+        return go;
+    }
+
+    [Fact]
+    public void Privacy_button_follows_the_game_language_and_the_notice_the_device_language()
+    {
+        sdk.ConsentStatus = ConsentStatus.NotRequired;
+        PlayerPrefs.SetInt(VelmoGdprUtilities.IsCustomGdprRegionKey, 1);
+        LocalizationManager.SetLanguage("German");
+        Application.SystemLanguage = "Czech";
+        var manager = VelmoGdprManager.Instance;
+        manager.customGdpr = CustomGdpr.Create();
+        var button = PrivacyButton();
+        Assert.Equal("Datenschutzeinstellungen", button.GetComponentInChildren<Text>()!.Value);
+        host.Step();
+        button.GetComponent<Button>()!.Press();
+        host.Step();
+        Assert.True(manager.customGdpr.GameObject.ActiveSelf);
+        Assert.Equal("Zdravíme!", manager.customGdpr.headerText!.Value);
+        Assert.Contains("<link=\"" + AdsSettings.TermsUrl + "\"><color=#E54C5D>Podmínky používání</color></link>", manager.customGdpr.descriptionText!.Value);
+        LocalizationManager.SetLanguage("English");
+        Assert.Equal("Privacy Settings", button.GetComponentInChildren<Text>()!.Value);
+        manager.customGdpr.acceptButton!.Press();
+        Assert.False(manager.customGdpr.GameObject.ActiveSelf);
+    }
+
+    [Fact]
+    public void Privacy_button_hides_without_a_privacy_type_and_opens_the_options_form_with_consent()
+    {
+        sdk.ConsentStatus = ConsentStatus.Required;
+        Assert.False(PrivacyButton().ActiveSelf);
+
+        sdk.ConsentStatus = ConsentStatus.Obtained;
+        using var log = Log.Capture();
+        PrivacyButton().GetComponent<Button>()!.Press();
+        Assert.Equal(0, sdk.PrivacyFormShows);                     // the form loads first
+        sdk.PendingLoad!(null);
+        Assert.Equal(1, sdk.PrivacyFormShows);
+        sdk.PendingPrivacyForm!("dismissed badly");
+        Assert.Contains(log.Lines, l => l.Level == LogLevel.Error && l.Text == "Show privacy options form with error: dismissed badly");
+    }
+
+    [Fact]
+    public void Do_not_sell_switch_starts_from_the_stored_choice_and_moves_its_knob()
+    {
+        PlayerPrefs.SetInt(VelmoGdprManager.DoNotSellKey, 1);
+        var panel = CustomGdpr.Create();
+        panel.GameObject.SetActive(true);
+        host.Step();
+        var toggle = panel.GameObject.GetComponentInChildren<Toggle>()!;
+        var sw = panel.GameObject.GetComponentInChildren<CustomGdprSwitchToggle>()!;
+        Assert.True(toggle.IsOn);
+        Assert.Equal(36, sw.handle!.AnchoredPosition.X);
+        toggle.IsOn = false;
+        Assert.False(VelmoGdprManager.IsDoNotSell);
+        Assert.Equal(-36, sw.handle.AnchoredPosition.X);
+    }
+
+    // ---- the game's own consent screen
+
+    [Theory]
+    [InlineData("{\"country\":\"FR\"}", true, "")]
+    [InlineData("{\"country\":\"US\",\"region\":\"California\"}", true, "_US_Ca")]
+    [InlineData("{\"country\":\"US\",\"region\":\"Virginia\"}", false, "")]
+    [InlineData("{\"country\":\"TR\"}", false, "")]
+    [InlineData(null, false, "")]
+    public void Game_consent_screen_shows_in_the_region_and_accepting_records_and_reports(string? answer, bool shown, string suffix)
+    {
+        geoAnswer = answer;
+        var screen = GdprScript.Create();
+        int raised = 0;
+        screen.ActionAcceptAndContinueClicked += () => raised++;
+        screen.ControlAndMakeGdprTrans();
+        host.Step(2);
+        Assert.Equal(shown, screen.GameObject.ActiveSelf);
+        Assert.Equal(suffix, screen.ipCountryCode);
+        Assert.Equal(shown ? 0 : 1, PlayerPrefs.GetInt(PrefKeys.GdprControl, 0));
+        Assert.Equal(shown ? 0 : 1, raised);
+        if (!shown) return;
+
+        Assert.Equal(new[] { "c_open_game" + suffix }, analytics.Names);
+        host.Click("GdprCanvas/Panel/Accept");
+        Assert.Equal(1, PlayerPrefs.GetInt(PrefKeys.GdprControl, 0));
+        Assert.Equal(new[] { "c_open_game" + suffix, "c_allow_consent" + suffix }, analytics.Names);
+        Assert.Equal(1, raised);
+        Assert.False(screen.GameObject.ActiveSelf);
+    }
+
+    [Fact]
+    public void Game_consent_screen_texts_follow_the_player_language_and_a_settled_consent_asks_nobody()
+    {
+        LocalizationManager.SetLanguage("German");
+        var screen = GdprScript.Create();
+        screen.GameObject.SetActive(true);
+        host.Step();
+        Assert.Equal("Herzlich willkommen!", screen.textHeader!.Value);
+        Assert.Equal("AKZEPTIEREN UND FORTFAHREN", screen.textAcceptButton!.Value);
+        Assert.Contains("<color=#5FBB46>Datenschutzerklärung</color>", screen.textDescription!.Value);
+        LocalizationManager.SetLanguage("French");
+        screen.LocalizeTexts();
+        Assert.Equal("Bienvenue\u00A0!", screen.textHeader.Value);
+        LocalizationManager.SetLanguage("English");
+
+        PlayerPrefs.SetInt(PrefKeys.GdprControl, 1);
+        int raised = 0;
+        screen.ActionAcceptAndContinueClicked += () => raised++;
+        screen.ControlAndMakeGdprTrans();
+        Assert.Equal(1, raised);
+        Assert.Equal(0, http.CountOf(Geo));
+    }
+
+    [Fact]
+    public void Tapping_a_link_in_the_notice_opens_its_page()
+    {
+        var screen = GdprScript.Create();
+        screen.GameObject.SetActive(true);
+        host.Step(2);
+        var text = screen.textDescription!;
+        var centres = text.CharacterCenters();
+        int at = text.DisplayText.IndexOf("Privacy Policy", StringComparison.Ordinal);
+        host.Click(centres[at + 2]);
+        Assert.Equal(new[] { AdsSettings.PrivacyUrl }, host.Urls.Opened);
+    }
+}
