@@ -14,6 +14,8 @@ public class BoosterTests : IDisposable
     static ScreenWorld Open(int lens = 1, int fan = 1, int radar = 1, int coins = 0)
     {
         var w = new ScreenWorld(highestLevel: 20);
+        // No rate popup over the board.
+        PlayerPrefs.SetInt(PrefKeys.ShowRatePanel, 0);
         PlayerPrefs.SetInt(PrefKeys.HintMgCount, lens);
         PlayerPrefs.SetInt(PrefKeys.HintFanCount, fan);
         PlayerPrefs.SetInt(PrefKeys.HintSatelliteCount, radar);

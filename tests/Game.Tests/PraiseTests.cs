@@ -97,6 +97,7 @@ public class PraiseTests : IDisposable
         var praise = PraiseKeys.Select(LocalizationManager.GetTranslation).ToList();
         using var w = new ScreenWorld(highestLevel: 60);
         w.NoInterstitials();
+        PlayerPrefs.SetInt(PrefKeys.ShowRatePanel, 0);
         int level = Enumerable.Range(16, 40).First(n => PlayWorld.FileWords("en", n).Any(x => x.word.Length >= 6));
         w.Open(level, 60);
         w.Host.StepSeconds(1.5f);

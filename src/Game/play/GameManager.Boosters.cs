@@ -111,7 +111,7 @@ public partial class GameManager : IHintBoosters
             var cell = MarkAWord();
             if (cell != null)
             {
-                StartCoroutine(BombEffectForSatellite(cell));
+                StartCoroutine(BombEffectForSatellite(cell.GameObject));
                 SoundController.instance?.PlaySound(GameSounds.BoosterMG, 0);
                 yield return new WaitForSeconds(0.3f);
             }
@@ -130,8 +130,8 @@ public partial class GameManager : IHintBoosters
         if (any) Charge(Paid.Radar);
     }
 
-    /// <summary>A burst of sparks on a cell the radar found.</summary>
-    public IEnumerator BombEffectForSatellite(CharScript cell)
+    /// <summary>A burst of sparks on a cell the radar found, or on the extra-words button when a pack pays.</summary>
+    public IEnumerator BombEffectForSatellite(GameObject cell)
     {
         if (bombParticleTemplate != null && wordBoxParent != null)
         {
