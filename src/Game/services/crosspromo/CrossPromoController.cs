@@ -106,6 +106,8 @@ public sealed class CrossPromoController : Component
     public IEnumerator _DownloadVideoClips()
     {
         if (videoClipRemoteURL == null || videoClipLocalURL == null) yield break;
+        try { Directory.CreateDirectory(Application.PersistentDataPath); }
+        catch (Exception ex) when (ex is IOException or UnauthorizedAccessException) { Log.Info(ex.Message); yield break; }
         for (int i = 0; i < videoClipRemoteURL.Count; i++)
         {
             var local = videoClipLocalURL[i];
