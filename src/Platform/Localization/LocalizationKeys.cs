@@ -171,12 +171,14 @@ public static class LocalizationKeys
     public const string LeaderboardYou = "leaderboard_you";
     public const string LeaderboardFirstOpen = "leaderboard_first_open";
     public const string LeaderboardNameHint = "leaderboard_name_hint";
+    public const string LeaderboardNameLength = "leaderboard_name_length";
     public const string LeaderboardChooseAvatar = "leaderboard_choose_avatar";
 
     // daily challenge, trophies, daily gift
     public const string DailyDay = "daily_day";
     public const string DailyDescription = "daily_description";
     public const string DailyAllTrophies = "daily_all_trophies";
+    public const string DailyGiftCongrats = "daily_gift_congrats";
     public const string DailyGiftPick = "daily_gift_pick";
 
     // play, tutorials, secret and bonus levels

@@ -1,0 +1,92 @@
+using System.Globalization;
+using WordZarvel.Engine;
+using WordZarvel.Engine.UI;
+
+namespace WordZarvel.Game;
+
+/// <summary>One leaderboard row; the player's own row gets its own background and white texts.</summary>
+public class LeaderboardRecordScript : Component
+{
+    public Image? avatarImage;
+    public Text? rankText, usernameText, scoreText;
+    public GameObject? backgroundImage, currentBackgroundImage;
+    public bool isThisUser;
+    public Action? onclickRecord;
+
+    public void SetRecord(int rank, Sprite? avatar, int score, string username, bool isThisUser)
+    {
+        if (rankText.Alive()) rankText!.Value = string.Format(CultureInfo.InvariantCulture, "{0}.", rank);
+        if (avatarImage.Alive()) avatarImage!.Sprite = avatar;
+        if (usernameText.Alive()) usernameText!.Value = username;
+        if (scoreText.Alive()) scoreText!.Value = score.ToString(CultureInfo.InvariantCulture);
+        this.isThisUser = isThisUser;
+    }
+
+    public void SetBG()
+    {
+        backgroundImage?.SetActive(false);
+        currentBackgroundImage?.SetActive(true);
+        isThisUser = true;
+        foreach (var t in new[] { rankText, usernameText, scoreText }) if (t.Alive()) t!.Color = Color.White;
+    }
+
+    public void OnClickSelf() => onclickRecord?.Invoke();
+}
+
+/// <summary>The avatar grid of the profile editor; it starts at avatar 0 and keeps the last pick while the scene lives.</summary>
+public class ProfilePicturePanelScript : Component
+{
+    public GameObject? content;
+    public ProfilePictureCellScript? cellTemplate;
+    public List<ProfilePictureCellScript> pictures = new();
+    public int selectedPictureId = -1;
+
+    protected override void Start()
+    {
+        var avatars = LeaderboardManager.instance?.avatars;
+        if (avatars == null || cellTemplate == null || !content.Alive()) return;
+        for (int i = 0; i < avatars.Count; i++)
+        {
+            var cell = GameObject.Instantiate(cellTemplate, content);
+            cell.GameObject.SetActive(true);
+            cell.id = i;
+            if (cell.profileImage.Alive()) cell.profileImage!.Sprite = avatars[i];
+            cell.OnClickAction += PictureOnClickAction;
+            pictures.Add(cell);
+        }
+        selectedPictureId = 0;
+        if (pictures.Count > 0) pictures[0].SelectPicture();
+    }
+
+    public void PictureOnClickAction(int id)
+    {
+        if (id == selectedPictureId) return;
+        if (selectedPictureId != -1 && selectedPictureId < pictures.Count) pictures[selectedPictureId].DeselectPicture();
+        selectedPictureId = id;
+    }
+}
+
+/// <summary>One avatar of the grid.</summary>
+public class ProfilePictureCellScript : Component
+{
+    public Image? profileImage;
+    public GameObject? selectedFrame;
+    public int id;
+    public bool isSelected;
+    public Action<int>? OnClickAction;
+
+    public void SelectPicture()
+    {
+        selectedFrame?.SetActive(true);
+        isSelected = true;
+        OnClickAction?.Invoke(id);
+    }
+
+    public void DeselectPicture()
+    {
+        selectedFrame?.SetActive(false);
+        isSelected = false;
+    }
+
+    public void SetImage(Sprite? image) { if (profileImage.Alive()) profileImage!.Sprite = image; }
+}
