@@ -12,7 +12,7 @@ public static partial class GameScreenLayout
         var panel = Stretch(new GameObject("BonusLevel", canvas));
         panel.SiblingIndex = levelEnd.SiblingIndex + 1;
         var dim = Stretch(new GameObject("Backdrop", panel));
-        dim.AddComponent<Image>().Color = new Color(28, 20, 60, 150);
+        dim.AddComponent<Image>().Color = new Color(28, 20, 60, 236);
 
         var namePanel = new GameObject("NamePanel", panel);
         namePanel.Rect.Set(new(0.5f, 1), new(0.5f, 1), new(0.5f, 0.5f), new(0, -150), new(700, 120));
@@ -38,7 +38,7 @@ public static partial class GameScreenLayout
         author.BestFit = true; author.MinSize = 22; author.MaxSize = 40;
 
         var bottom = new GameObject("BottomPanel", panel);
-        bottom.Rect.Set(new(0.5f, 0), new(0.5f, 0), new(0.5f, 0), new(0, 120), new(960, 820));
+        bottom.Rect.Set(new(0.5f, 0), new(0.5f, 0), new(0.5f, 0), new(0, 380), new(960, 600));
         var ask = Label(bottom, "Ask", T("bonus_choose_word"), 48, extraBold, Color.White, TextAnchor.MiddleCenter);
         ask.Rect.Set(new(0, 1), new(1, 1), new(0.5f, 1), new(0, 0), new(0, 80));
         ask.GameObject.AddComponent<Shadow>().EffectColor = new Color(0, 0, 0, 110);
@@ -47,7 +47,7 @@ public static partial class GameScreenLayout
         var rows = new (GameObject button, Text word, Slider slider, GameObject fill)[3];
         for (int i = 0; i < 3; i++)
         {
-            rows[i] = CandidateRow(bottom, "Button" + (i + 1), new Vector2(0, -170 - i * 190), script, i + 1);
+            rows[i] = CandidateRow(bottom, "Button" + (i + 1), new Vector2(0, -150 - i * 170), script, i + 1);
         }
         (script.button1, script.choice1Text, script.slider1, script.fillAreaGradient1) = rows[0];
         (script.button2, script.choice2Text, script.slider2, script.fillAreaGradient2) = rows[1];
@@ -57,10 +57,10 @@ public static partial class GameScreenLayout
         blocker.AddComponent<Image>().Color = new Color(20, 14, 40, 255);
         blocker.SetActive(false);
 
-        var x2 = RewardedButton(panel, "ClaimX2Button", T("claimX2"), new Vector2(0, 620), new Vector2(600, 150), out var x2anim);
+        var x2 = RewardedButton(panel, "ClaimX2Button", T("claimX2"), new Vector2(0, 270), new Vector2(600, 150), out var x2anim);
         x2anim.Enabled = false;
         x2.OnClick.Add(script.Button_ClaimX2);
-        var claim = PillButton(panel, "ClaimButton", "UI/Buttons/button_green", T("button_claim") + "  +" + ConstantsQV.bonusLevelCoin, new Vector2(0, 380), new Vector2(480, 140), anchorBottom: true);
+        var claim = PillButton(panel, "ClaimButton", "UI/Buttons/button_green", T("button_claim") + "  +" + ConstantsQV.bonusLevelCoin, new Vector2(0, 50), new Vector2(480, 140), anchorBottom: true);
         claim.OnClick.Add(script.Button_ClaimClick);
 
         // first-time popup
@@ -79,7 +79,7 @@ public static partial class GameScreenLayout
         var tip = Label(card, "Message", T("bonus_tutorial"), 44, bold, Ink, TextAnchor.MiddleCenter);
         tip.Wrap = true;
         tip.Rect.Set(new(0, 1), new(1, 1), new(0.5f, 0.5f), new(0, -200), new(-120, 150));
-        var practice = CandidateRow(card, "Practice", new Vector2(0, -390), script, 0, top: true);
+        var practice = CandidateRow(card, "Practice", new Vector2(0, -390), script, 0, top: true, width: 760);
         practice.word.Value = T("button_ok");
         var hand = new GameObject("Hand", card);
         hand.Rect.Set(new(0.5f, 0.5f), new(0.5f, 0.5f), new(0.2f, 0.9f), Vector2.Zero, new(130, 146));
@@ -106,11 +106,11 @@ public static partial class GameScreenLayout
     }
 
     /// <summary>One candidate: a rounded track whose knob the player slides to the end, the word written over it.</summary>
-    static (GameObject button, Text word, Slider slider, GameObject fill) CandidateRow(GameObject parent, string name, Vector2 offset, BonusLevelScript script, int index, bool top = true)
+    static (GameObject button, Text word, Slider slider, GameObject fill) CandidateRow(GameObject parent, string name, Vector2 offset, BonusLevelScript script, int index, bool top = true, float width = 880)
     {
         var go = new GameObject(name, parent);
         var a = new Vector2(0.5f, top ? 1 : 0.5f);
-        go.Rect.Set(a, a, new(0.5f, 0.5f), offset, new(880, 150));
+        go.Rect.Set(a, a, new(0.5f, 0.5f), offset, new(width, 150));
         var back = Stretch(new GameObject("Track", go));
         var bi = back.AddComponent<Image>(); bi.Color = new Color(255, 255, 255, 250); bi.CornerRadius = 75;
         back.AddComponent<Shadow>().EffectDistance = new Vector2(0, -7);
@@ -126,9 +126,9 @@ public static partial class GameScreenLayout
         word.BestFit = true; word.MinSize = 28; word.MaxSize = 60;
         var handleArea = Stretch(new GameObject("HandleArea", go), 75, 0, 75, 0);
         var handle = new GameObject("Handle", handleArea);
-        handle.Rect.Set(new(0, 0.5f), new(0, 0.5f), new(0.5f, 0.5f), Vector2.Zero, new(128, 128));
-        var hi = handle.AddComponent<Image>(); hi.Sprite = Resources.LoadSprite("UI/Slider/handle");
-        if (hi.Sprite == null) { hi.Color = Violet; hi.CornerRadius = 64; }
+        // The slider stretches its knob over the track's height; it keeps an 11-unit margin.
+        handle.Rect.Set(new(0, 0.5f), new(0, 0.5f), new(0.5f, 0.5f), Vector2.Zero, new(128, -22));
+        var hi = handle.AddComponent<Image>(); hi.Color = Violet; hi.CornerRadius = 64;
         handle.AddComponent<Shadow>().EffectDistance = new Vector2(0, -5);
         var arrow = Label(handle, "Arrow", "\u00BB", 64, extraBold, Color.White, TextAnchor.MiddleCenter);
         Stretch(arrow.GameObject, 0, 6, 0, 0);

@@ -31,8 +31,8 @@ public static partial class GameScreenLayout
             {
                 // Once: a level past the boosters' unlocks, with level 9 just cleared for the secret level.
                 levelSet = true;
-                int level = Mode == "bonus" ? 6 : 9;
-                UserSettings.ActiveLevel = Mode is "points" or "bonus" ? level : level + 1;
+                int level = Mode.StartsWith("bonus") ? 6 : 9;
+                UserSettings.ActiveLevel = Mode is "timeup" or "cards" ? level + 1 : level;
                 var gc = GameController.instance!;
                 gc.lastAccessedLevel = UserSettings.ActiveLevel;
                 gc.SetCurrentLevel(level);
@@ -53,7 +53,8 @@ public static partial class GameScreenLayout
                 case "cards":
                     yield return new WaitForSeconds(2.5f);
                     GameManager.instance?.CheckSuccessForSolveButton();
-                    yield return new WaitForSeconds(2.2f);
+                    yield return new WaitUntil(() => screen.secretLevelController!.GameObject.ActiveInHierarchy);
+                    yield return new WaitForSeconds(0.5f);
                     screen.secretLevelController?.ItemClicked(4);
                     yield return new WaitForSeconds(2.5f);
                     screen.secretLevelController?.AfterRewardedReceived();
@@ -65,8 +66,18 @@ public static partial class GameScreenLayout
                     break;
                 case "bonus":
                     GameManager.instance?.CheckSuccessForSolveButton();
-                    yield return new WaitForSeconds(0.2f);
-                    screen.StartCoroutine(screen.InitBonusLevel(false, 6, false));
+                    yield return new WaitForSeconds(6.5f);
+                    screen.ButtonSuccessScreenCollect();
+                    break;
+                case "bonusdone":
+                    GameManager.instance?.CheckSuccessForSolveButton();
+                    yield return new WaitForSeconds(6.5f);
+                    screen.ButtonSuccessScreenCollect();
+                    yield return new WaitForSeconds(1.5f);
+                    var quiz = BonusLevelScript.instance;
+                    if (quiz == null) break;
+                    quiz.ButtonPopupGotItClick();
+                    quiz.Button_Clicked(quiz.rightButtonNo);
                     break;
             }
         }

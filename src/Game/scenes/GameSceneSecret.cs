@@ -29,27 +29,31 @@ public static partial class GameScreenLayout
 
     static void BuildSecretTimer(UIGameScene s, GameSceneRefs refs)
     {
-        // Over the level title's row: a secret level's title gives way to its clock.
+        // A secret level's clock takes the level title's row; the title steps aside for it.
         var panel = new GameObject("SecretLevelTimerPanel", refs.LevelTitle.Parent ?? refs.CanvasObject);
-        panel.Rect.Set(new(0.5f, 1), new(0.5f, 1), new(0.5f, 0.5f), new(0, -236), new(420, 120));
-        var back = Sliced(panel, "UI/Game/secret_timer_bar", new Color(255, 255, 255));
-        back.RaycastTarget = false;
-        if (back.Sprite == null) { back.Color = Violet; back.CornerRadius = 60; }
+        panel.Rect.Set(new(0.5f, 1), new(0.5f, 1), new(0.5f, 0.5f), new(20, -236), new(440, 112));
+        var back = panel.AddComponent<Image>(); back.Color = new Color(58, 36, 120); back.CornerRadius = 56;
+        panel.AddComponent<Outline>().EffectColor = new Color(255, 206, 84);
         panel.AddComponent<Shadow>().EffectDistance = new Vector2(0, -6);
         var clock = new GameObject("Clock", panel);
-        clock.Rect.Set(new(0, 0.5f), new(0, 0.5f), new(0.5f, 0.5f), new(30, 4), new(150, 150));
-        var ci = clock.AddComponent<Image>(); ci.Sprite = Resources.LoadSprite("UI/Game/secret_timer"); ci.PreserveAspect = true; ci.RaycastTarget = false;
-        var number = Label(panel, "Counter", "0", 68, extraBold, Color.White, TextAnchor.MiddleRight);
-        number.Rect.Set(new(0, 0), new(0.5f, 1), new(0, 0.5f), new(110, 0), new(140, 0));
-        number.GameObject.AddComponent<Shadow>().EffectColor = new Color(40, 20, 80, 140);
-        var unit = Label(panel, "Seconds", "", 36, bold, new Color(255, 240, 210), TextAnchor.MiddleLeft);
-        unit.Rect.Set(new(0.5f, 0), new(1, 1), new(0, 0.5f), new(55, 0), new(-60, 0));
-        unit.BestFit = true; unit.MinSize = 20; unit.MaxSize = 36;
+        clock.Rect.Set(new(0, 0.5f), new(0, 0.5f), new(0.5f, 0.5f), new(20, 6), new(150, 150));
+        var ci = clock.AddComponent<Image>(); ci.Sprite = Resources.LoadSprite("UI/Game/secret_timer"); ci.PreserveAspect = true;
+        var number = Label(panel, "Counter", "0", 72, extraBold, Color.White, TextAnchor.MiddleRight);
+        number.Rect.Stretch(110, 0, 190, 0);
+        number.GameObject.AddComponent<Shadow>().EffectColor = new Color(20, 10, 50, 160);
+        var unit = Label(panel, "Seconds", "", 38, bold, new Color(255, 226, 150), TextAnchor.MiddleLeft);
+        unit.Rect.Stretch(264, 0, 20, 0);
+        unit.BestFit = true; unit.MinSize = 20; unit.MaxSize = 38;
         foreach (var g in panel.GetComponentsInChildren<Graphic>(true)) g.RaycastTarget = false;
         panel.SetActive(false);
         s.SecretLevelTimerPanel = panel;
         s.SecretLevelTimerCounterText = number;
         s.SecretLevelTimerSecondsText = unit;
+        if (PlayerPrefs.HasKey(PrefKeys.StartSecretLevel))
+        {
+            var title = refs.LevelTitle.GetComponent<CanvasGroup>() ?? refs.LevelTitle.AddComponent<CanvasGroup>();
+            title.Alpha = 0;
+        }
     }
 
     static void BuildBoardFrame(UIGameScene s, GameSceneRefs refs)
@@ -284,6 +288,8 @@ public static partial class GameScreenLayout
         text.Rect.Set(new(0.5f, 0.5f), new(0.5f, 0.5f), new(0.5f, 0.5f), Vector2.Zero, new(260, 80));
         text.BestFit = true; text.MinSize = 20; text.MaxSize = 30; text.FontSize = 60;
         text.GameObject.AddComponent<Outline>().EffectColor = new Color(70, 50, 140, 200);
+        // The count's sizes (30 growing to 37) read small on this canvas: the label is drawn larger.
+        text.Rect.LocalScale = new Vector3(1.6f, 1.6f, 1);
 
         // The controller lives on an object that is always on: the panel itself waits hidden in the level end.
         var host = new GameObject("LevelPointController", canvas);
