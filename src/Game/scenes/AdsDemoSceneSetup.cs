@@ -106,6 +106,5 @@ public static class AdsDemoSceneSetup
         popup._canvas = popupCanvas; popup._button = okButton; popup._messageText = message; popup._buttonText = okText;
         Btn(disabler.GameObject, popup.OnDisablerTapped);
         popupRoot.SetActive(true);
-        popup.Hide();
     }
 }

@@ -24,6 +24,8 @@ public sealed class InformationPopupController : DemoUIBase
     public Button? _button;
     public Text? _messageText, _buttonText;
     public static InformationPopupController? Instance { get; private set; }
+    /// <summary>Hidden until the first message (a scene value).</summary>
+    public bool startHidden = true;
 
     protected override void Awake()
     {
@@ -35,6 +37,11 @@ public sealed class InformationPopupController : DemoUIBase
     protected override void OnDestroy()
     {
         if (ReferenceEquals(Instance, this)) Instance = null;
+    }
+
+    protected override void Start()
+    {
+        if (startHidden) Hide();
     }
 
     public void Show(string message, string buttonTitle)
