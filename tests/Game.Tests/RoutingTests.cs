@@ -148,6 +148,11 @@ public class RoutingTests
         w.Win();
         var screen = w.Screen;
         Assert.True(screen.secretLevelFinished);
+        var cards = screen.secretLevelController!;
+        Assert.True(w.Host.StepUntil(() => cards.GameObject.ActiveInHierarchy, 3));
+        cards.ItemClicked(0);
+        Assert.True(w.Host.StepUntil(() => cards.buttonCollect!.GameObject.ActiveSelf, 8));
+        cards.ButtonSecretLevelCollect_Clicked();
         Assert.True(w.Host.StepUntil(() => UIGameScene.instance != screen && UIGameScene.instance != null, 5));
         Assert.Equal(10, w.Game.currentLevel);
         Assert.False(PlayerPrefs.HasKey(PrefKeys.StartSecretLevel));

@@ -19,6 +19,7 @@ internal sealed class ScreenWorld : IDisposable
             SceneManager.Register(nameof(ConstantsQV.SceneNames.MainScene), () => new GameObject("MainStandIn"));
         Ads.Primary.Rewarded = null;      // rewarded ads wait for the test unless it scripts a result
         Ads.Primary.Interstitial = false;
+        BonusLevelScript.QuizOn = false;   // routing tests go straight on; the quiz's own tests switch it on
     }
 
     public HeadlessHost Host => Play.Host;
@@ -54,6 +55,7 @@ internal sealed class ScreenWorld : IDisposable
     public void Dispose()
     {
         UIGameScene.FirstInterstitialLevelOverride = null;
+        BonusLevelScript.QuizOn = true;
         UIGameScene.ScoreServiceReady = UIGameScene.DefaultScoreServiceReady;
         UIGameScene.ScoreSender = UIGameScene.DefaultScoreSender;
         Ads.Dispose();

@@ -39,8 +39,11 @@ public partial class BonusLevelScript : SingletonBehaviour<BonusLevelScript>
 
     bool panelSetUp;
 
+    /// <summary>Tests of the routing alone switch the quiz off; the game then goes straight on.</summary>
+    internal static bool QuizOn = true;
+
     /// <summary>The game screen hands its bonus levels to this panel.</summary>
-    public bool IsPlayable => true;
+    public bool IsPlayable => QuizOn;
 
     /// <summary>The panel's look, the first time it is shown.</summary>
     void SetUpPanel()
