@@ -18,6 +18,31 @@ public static class AdsDemoSceneSetup
     {
         SceneManager.Register(LoaderScene, BuildLoader);
         SceneManager.Register(DemoGameManager.DemoScene, BuildDemo);
+        // developer previews of the ad layer's own screens, opened with --scene
+        SceneManager.Register("AdsPreviewConsent", () => { Backdrop("PreviewCanvas"); GdprScript.Create().GameObject.SetActive(true); });
+        SceneManager.Register("AdsPreviewNotice", () => { Backdrop("PreviewCanvas"); VelmoStudio.VelmoLibs.GDPR.CustomGdpr.Create().Open(); });
+        SceneManager.Register("AdsPreviewInterstitial", () => MyInterstitialScriptPreview());
+        SceneManager.Register("AdsPreviewPromo", BuildPromoPreview);
+    }
+
+    static void MyInterstitialScriptPreview() =>
+        VelmoStudio.VelmoLibs.AdsManager.CustomizableScripts.MyInterstitialScript.Create(null).Show();
+
+    static void BuildPromoPreview()
+    {
+        LaunchObjects.EnsureCreated();
+        if (CrossPromoController.instance == null) new GameObject("CrossPromoController").AddComponent<CrossPromoController>();
+        var canvas = Backdrop("PreviewCanvas");
+        var area = Box("Area", canvas, new(0.5f, 0.5f), Vector2.Zero, new(960, 700), null, Card, 48);
+        Label("Title", area.GameObject, new(0.5f, 1), new(0, -70), new(860, 80), "More games", 56, new Color(52, 40, 84));
+        for (int slot = 0; slot < 2; slot++)
+        {
+            var p = CrossPromoScript.Create(area.GameObject, slot, new Vector2(880, 240));
+            p.Rect.AnchoredPosition = new Vector2(0, 90 - 280 * slot);
+            // shown once the built-in rows are in, as at a level end
+            VelmoStudio.VelmoLibs.Utilities.RoutineManagerExtensions.StartRoutine(
+                VelmoStudio.VelmoLibs.Utilities.RoutineManager.RunDelayedRoutine(0.3f, () => p.GameObject.SetActive(true)), area);
+        }
     }
 
     static GameObject Backdrop(string name)

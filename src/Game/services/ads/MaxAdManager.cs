@@ -11,8 +11,10 @@ namespace VelmoStudio.VelmoLibs.AdsManager.Core;
 /// </summary>
 public sealed class MaxAdManager : Component, IAdNetworkAdapter
 {
-    /// <summary>The network's application key; a build setting.</summary>
-    public static string SDKKey { get; set; } = "desktop_stand_in_key_0000000000000000000000000000000000000000000000000000000000000";
+    const string StandInKey = "desktop_stand_in_key_00000000000000000000000000000000000000000000000000000000000000000";
+
+    /// <summary>The network's application key: the setting "mediationSdkKey"; never logged.</summary>
+    public static string SDKKey => WordZarvel.Game.AdsSettings.MediationSdkKey ?? StandInKey;
 
     public event Action? Initialized, BannerAdInitialized, BannerAdLoaded, BannerAdLoadFailed, BannerAdShown, BannerAdDestroyed, BannerAdClicked, RewardedAdLoaded;
     public event Action<string, AdInfo>? AdRevenuePaid;
