@@ -69,11 +69,13 @@ public class MenuTests
         using var w = new MenuWorld();
         w.OpenMain(1);
         var settings = w.Menu.settingsScreen!.GetComponent<SettingsScript>()!;
-        settings.popupSelectLanguage = new GameObject("Languages", w.Menu.settingsScreen);
         w.Menu.ButtonSettings();
         w.Host.StepSeconds(0.6f);
+        settings.ButtonLanguageArrow_Clicked();
+        w.Host.StepSeconds(0.6f);
         Back(w);
-        Assert.False(settings.popupSelectLanguage.ActiveSelf);
+        w.Host.StepSeconds(0.3f);      // the picker hides once its panel has shrunk (0.5 s)
+        Assert.False(settings.popupSelectLanguage!.ActiveSelf);
         Assert.True(w.Menu.settingsScreen.ActiveSelf);
         Back(w);
         Assert.False(w.Menu.settingsScreen.ActiveSelf);

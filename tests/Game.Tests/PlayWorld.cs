@@ -23,6 +23,8 @@ internal sealed class PlayWorld : IDisposable
         GameScenes.RegisterAll();
         (Settings, Game) = CoreWorld.Start(Host);
         SetHighest(highestLevel);
+        // The rate-us prompt would cover the board from level 9 on; its own tests ask for it.
+        PlayerPrefs.SetInt(PrefKeys.ShowRatePanel, 0);
     }
 
     public void SetHighest(int level)

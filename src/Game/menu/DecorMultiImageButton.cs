@@ -35,6 +35,13 @@ public class MultiImageButton : Selectable, IPointerClickHandler
     SelectionState? shown;
     readonly List<Tween> fades = new();
 
+    protected override void Awake()
+    {
+        base.Awake();
+        // The listed images carry the state colour; the plain single-image tint stays off.
+        TargetGraphic = null;
+    }
+
     protected override void Start() => Refresh(instant: true);
 
     protected override void LateUpdate()

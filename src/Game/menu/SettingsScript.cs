@@ -237,7 +237,7 @@ public class SettingsScript : Component
         RaiseLanguageChanged();
         popupSelectLanguageTrasnparentBG?.TweenAlpha(0, PickerTime);
         var panel = popupSelectLanguageElementsBG;
-        if (panel.Alive())
+        if (panel.Alive() && panel!.ActiveInHierarchy)
         {
             var picker = popupSelectLanguage;
             panel!.Rect.TweenScale(Vector3.Zero, PickerTime).SetEase(Ease.InOutSine).OnComplete(() =>
