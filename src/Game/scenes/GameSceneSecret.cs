@@ -16,6 +16,7 @@ public static partial class GameScreenLayout
         var canvas = refs.CanvasObject;
         BuildSecretTimer(s, refs);
         BuildBoardFrame(s, refs);
+        BuildBorderRun(s, refs);
         BuildRewardCards(s, levelEnd);
         BuildProgressPanel(canvas, levelEnd);
         BuildBonusPanel(s, canvas, levelEnd);
@@ -64,6 +65,62 @@ public static partial class GameScreenLayout
         frame.AddComponent<CanvasGroup>().Alpha = 0;
         frame.SetActive(false);
         s.frameBoardForSecretLevel = frame;
+    }
+
+    /// <summary>A sparkle that runs once around the board when the secret level starts, then a shower of stars.</summary>
+    static void BuildBorderRun(UIGameScene s, GameSceneRefs refs)
+    {
+        var board = refs.BoardArea;
+        var border = Stretch(new GameObject("SecretBorderRun", board));
+        var holder = new GameObject("PathPoints", border);
+        for (int i = 0; i < 7; i++) new GameObject("P" + i, holder);
+        GameObject Corner(string name, float x, float y)
+        {
+            var g = new GameObject(name, border);
+            g.Rect.Set(new(x, y), new(x, y), new(0.5f, 0.5f), new(x < 0.5f ? 30 : -30, y < 0.5f ? 30 : -30), new(4, 4));
+            return g;
+        }
+        var tl = Corner("TopLeft", 0, 1); var tr = Corner("TopRight", 1, 1); var br = Corner("BottomRight", 1, 0); var bl = Corner("BottomLeft", 0, 0);
+        var star = new GameObject("Star", border);
+        star.Rect.Set(new(0.5f, 0.5f), new(0.5f, 0.5f), new(0.5f, 0.5f), Vector2.Zero, new(110, 110));
+        var glow = star.AddComponent<Image>(); glow.Sprite = Resources.LoadSprite("UI/Trophies/glow"); glow.Color = new Color(255, 230, 140, 230); glow.RaycastTarget = false;
+        var core = Stretch(new GameObject("Core", star), 30, 30, 30, 30);
+        var ci = core.AddComponent<Image>(); ci.Sprite = Resources.LoadSprite("UI/Game/sparkle"); ci.Color = Color.White; ci.RaycastTarget = false;
+        var trail = new GameObject("Trail", star);
+        trail.Rect.Set(new(0.5f, 0.5f), new(0.5f, 0.5f), new(0.5f, 0.5f), Vector2.Zero, new(10, 10));
+        var ps = trail.AddComponent<UIParticleSystem>();
+        ps.Sprite = Resources.LoadSprite("UI/Game/sparkle"); ps.PlayOnAwake = true; ps.Looping = true; ps.EmissionRate = 40;
+        ps.Speed = new(10, 60); ps.Gravity = Vector2.Zero; ps.StartSize = new(18, 34); ps.Lifetime = new(0.4f, 0.8f);
+        ps.StartColors = new() { Gold, Color.White, new Color(255, 160, 220) }; ps.RaycastTarget = false;
+        var group = star.AddComponent<CanvasGroup>();
+        star.AddComponent<FadeOutAfter>().After = 2.3f;
+        var mover = border.AddComponent<MoveAlongPath>();
+        mover.getTransformsFromParent = true; mover.parentTransform = holder;
+        mover.toAnimate = star; mover.speed = 0.55f;
+        mover.screenPointHolderStartPoint = tl;
+        mover.screenPointHolder = new[] { tl, tr, br, bl, tl };
+        mover.screenPointHolderFinishPoint = tl;
+        _ = group;
+        border.SetActive(false);
+        s.animationSecretLevelBorder = border;
+
+        var shower = Stretch(new GameObject("SecretStars", board));
+        Particles(shower, "UI/Items/star", new Vector2(515, 1030), new Vector2(1000, 10), 270, 40, 40);
+        shower.SetActive(false);
+        s.starAnimation = shower;
+    }
+
+    /// <summary>Fades its object out a while after it is shown.</summary>
+    sealed class FadeOutAfter : Component
+    {
+        public float After;
+        protected override void OnEnable()
+        {
+            var group = GetComponent<CanvasGroup>();
+            if (group == null) return;
+            group.Alpha = 1;
+            group.TweenAlpha(0, 0.4f).SetDelay(After);
+        }
     }
 
     // ---- failed popup
