@@ -69,6 +69,25 @@ public class ConsentTests : IDisposable
         if (starts > 0) Assert.Equal(mainThread, ranOn);
     }
 
+    [Fact]
+    public void Desktop_form_asked_for_by_the_settings_starts_ads_only_after_consent_and_remembers_it()
+    {
+        VelmoGdprManager.Sdk = new DesktopConsentSdk { AskForConsent = true };
+        int runs = 0;
+        VelmoGdprManager.Instance.Init(() => runs++);
+        host.Step(2);
+        Assert.Equal(0, runs);
+        host.Click("DesktopConsentForm/Card/Consent");
+        host.Step(2);
+        Assert.Equal(1, runs);
+        Assert.Null(host.Find("DesktopConsentForm"));
+        Assert.Equal(VelmoGdprType.Default, VelmoGdprManager.GdprType);
+
+        VelmoGdprManager.Sdk = new DesktopConsentSdk();       // the plain desktop: nothing to ask
+        Assert.Equal(ConsentStatus.NotRequired, VelmoGdprManager.Sdk.ConsentStatus);
+        Assert.True(VelmoGdprManager.Sdk.CanRequestAds);
+    }
+
     [Theory]
     [InlineData(ConsentStatus.Obtained, -1, null, VelmoGdprType.Default, -1)]
     [InlineData(ConsentStatus.NotRequired, 1, null, VelmoGdprType.Custom, 1)]

@@ -23,6 +23,11 @@ public static class AdsDemoSceneSetup
         SceneManager.Register("AdsPreviewNotice", () => { Backdrop("PreviewCanvas"); VelmoStudio.VelmoLibs.GDPR.CustomGdpr.Create().Open(); });
         SceneManager.Register("AdsPreviewInterstitial", () => MyInterstitialScriptPreview());
         SceneManager.Register("AdsPreviewPromo", BuildPromoPreview);
+        SceneManager.Register("AdsPreviewConsentForm", () =>
+        {
+            Backdrop("PreviewCanvas");
+            new WordZarvel.Platform.Consent.DesktopConsentSdk { AskForConsent = true }.LoadAndShowConsentFormIfRequired(_ => { });
+        });
     }
 
     static void MyInterstitialScriptPreview() =>

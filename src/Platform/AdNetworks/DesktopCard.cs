@@ -15,7 +15,7 @@ public sealed class DesktopCard
     public Text Detail { get; }
     public Text? PrimaryLabel { get; private set; }
     public Text? SecondaryLabel { get; private set; }
-    readonly GameObject card;
+    readonly GameObject card, art;
 
     public DesktopCard(string name, string tag, string title, Color left, Color right)
     {
@@ -31,7 +31,7 @@ public sealed class DesktopCard
         var ci = card.AddComponent<Image>(); ci.Color = new Color(250, 248, 255); ci.CornerRadius = 48;
         card.AddComponent<Shadow>().EffectDistance = new Vector2(0, -10);
 
-        var art = new GameObject("Art", card);
+        art = new GameObject("Art", card);
         art.Rect.Set(new Vector2(0.5f, 1), new Vector2(0.5f, 1), new Vector2(0.5f, 1), new Vector2(0, -70), new Vector2(700, 500));
         var ai = art.AddComponent<Image>(); ai.CornerRadius = 36;
         var g = art.AddComponent<UIGradient>(); g.Left = left; g.Right = right;
@@ -61,8 +61,14 @@ public sealed class DesktopCard
         return b;
     }
 
-    /// <summary>Lifts the main button to make room for a second one below it.</summary>
-    public void StackButtons(Button main) => main.Rect.AnchoredPosition = new Vector2(0, 190);
+    /// <summary>Lifts the main button and the texts to make room for a second button below.</summary>
+    public void StackButtons(Button main)
+    {
+        main.Rect.AnchoredPosition = new Vector2(0, 200);
+        Detail.Rect.AnchoredPosition = new Vector2(0, 350);
+        Title.Rect.AnchoredPosition = new Vector2(0, 480);
+        art.Rect.SizeDelta = new Vector2(700, 440);
+    }
 
     public void Close() => GameObject.Destroy(Root);
 

@@ -110,7 +110,8 @@ public sealed class CrossPromoScript : Component
         "Spanish" => "JUGAR",
         "Thai" => "เล่น",
         "Turkish" => "OYNA",
-        "ChineseSimplified" or "Chinese (Simplified)" => "开始",
+        // The desktop names Chinese without its script; simplified is the more common one.
+        "Chinese" or "ChineseSimplified" or "Chinese (Simplified)" => "开始",
         "ChineseTraditional" or "Chinese (Traditional)" => "開始",
         _ => "PLAY",
     };
