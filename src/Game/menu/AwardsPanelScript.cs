@@ -88,7 +88,7 @@ public class TrophyContainerScript : Component
             var overlay = trophyMaskedImages[i];
             if (!overlay.Alive()) continue;
             overlay!.GameObject.SetActive(!won[i]);
-            if (!won[i]) overlay.Color = Locked.WithAlpha(overlay.Color.A);
+            if (!won[i]) overlay.Color = Locked.WithAlpha(overlay.Color.Af);
             if (ribbons[i].Alive()) ribbons[i]!.SetActive(false);
         }
     }
@@ -98,7 +98,7 @@ public class TrophyContainerScript : Component
         if (ribIndex < 0 || ribIndex > 2) return;
         if (ribbons[ribIndex].Alive()) ribbons[ribIndex]!.SetActive(true);
         var overlay = trophyMaskedImages[ribIndex];
-        if (overlay.Alive()) overlay!.Color = DailyChallangeScript.Hex(colorCode).WithAlpha(overlay.Color.A);
+        if (overlay.Alive()) overlay!.Color = DailyChallangeScript.Hex(colorCode).WithAlpha(overlay.Color.Af);
     }
 
     public void SetTrophyTitleImage(Sprite? image) { if (trophyTitleImage.Alive()) trophyTitleImage!.Sprite = image; }

@@ -44,8 +44,8 @@ public partial class LeaderboardManager : SingletonBehaviour<LeaderboardManager>
     Tween? pulse;
     bool started;
 
-    static readonly Color TabOn = DailyChallangeScript.Hex("6682D6"), TabOff = DailyChallangeScript.Hex("1F3168").WithAlpha(128);
-    static readonly Color CaptionOn = Color.White, CaptionOff = Color.White.WithAlpha(128);
+    static readonly Color TabOn = DailyChallangeScript.Hex("6682D6"), TabOff = DailyChallangeScript.Hex("1F3168").WithAlpha(128 / 255f);
+    static readonly Color CaptionOn = Color.White, CaptionOff = Color.White.WithAlpha(128 / 255f);
 
     protected override void Start()
     {

@@ -14,6 +14,7 @@ public static partial class GameScenes
     {
         SceneManager.Register(nameof(SceneNames.MainScene), BuildMain);
         RegisterSettingsPreviews();
+        RegisterDailyPreviews();
     }
 
     static readonly Vector2 Center = new(0.5f, 0.5f);
@@ -52,6 +53,7 @@ public static partial class GameScenes
         mss.levelPanel = map.GameObject.Parent;
         mss.levelScrollPanel = map;
 
+        MenuDecor.AddParticles(canvasGo);
         var elements = Full("Elements", canvasGo);
         menu.elements = elements;
         BuildTitle(elements, menu, mss);
@@ -464,31 +466,9 @@ public static partial class GameScenes
         PillButton("No", exitBody, new(200, -110), "UI/Buttons/button_green", GetTranslation("button_no"), menu.ExitPanel_NoClicked, 340);
         menu.exitPanel = exit; menu.exitPanelBG = exitBG;
 
-        var purple = new Color(150, 90, 220);
-        var (daily, dailyBG, dailyBody) = Popup(canvas, "DailyChallenge", "title_daily_challenge", 900, purple, menu.ButtonDailyPuzzleClose, out var dailyTitle);
-        for (int i = 0; i < 5; i++)
-        {
-            var day = Box("Day" + i, dailyBody, Center, new(-300 + i * 150, 170), new(120, 120), "UI/Game/day_circle", purple);
-            day.RaycastTarget = false;
-            Fill(Label("N", day.GameObject, Center, Vector2.Zero, Vector2.Zero, (i + 1).ToString(CultureInfo.InvariantCulture), 54, Color.White));
-        }
-        Label("Message", dailyBody, Center, new(0, -20), new(760, 140), GetTranslation("daily_description"), 48, Ink).Wrap = true;
-        PillButton("Trophies", dailyBody, new(0, -200), "UI/Buttons/button_purple", GetTranslation("menu_trophies"), menu.ButtonAwards, 420);
-        menu.dailyChallangePanel = daily; menu.dailyChallangePanelBG = dailyBG; menu.dailyPuzzleTitle = dailyTitle;
-
-        var gold = new Color(240, 180, 40);
-        var (award, awardBG, awardBody) = Popup(canvas, "Awards", "title_trophy_room", 820, gold, menu.ButtonAwardsClose, out var awardTitle);
-        var shelf = Box("Shelf", awardBody, Center, new(0, 40), new(720, 300), "UI/Trophies/container_locked", Color.White, 0, true);
-        shelf.RaycastTarget = false;
-        for (int i = 0; i < 3; i++) Box("Trophy" + i, shelf.GameObject, Center, new(-220 + i * 220, 20), new(170, 170), "UI/Trophies/trophy_locked").RaycastTarget = false;
-        Label("Message", awardBody, Center, new(0, -200), new(760, 100), GetTranslation("daily_description"), 42, Ink).Wrap = true;
-        menu.awardPanel = award; menu.awardPanelBG = awardBG; menu.awardsPanelTitle = awardTitle;
-
-        var (lb, lbBG, lbBody) = Popup(canvas, "Leaderboard", "title_leaderboard", 1100, blue, menu.ButtonLeaderboardClose, out var lbTitle);
-        Label("Loading", lbBody, Center, Vector2.Zero, new(760, 100), GetTranslation("leaderboard_loading"), 54, Ink);
-        var edit = Box("EditTitle", lb, Center, new(0, 700), new(10, 10), null, Color.Clear);
-        edit.RaycastTarget = false;
-        menu.leaderboardPanel = lb; menu.leaderboardPanelBG = lbBG; menu.leaderboardPanelTitle = lbTitle; menu.lbEditPanelTitle = edit.GameObject;
+        BuildDailyPopups(canvas, menu);
+        var (lb, lbBG, _) = BuildLeaderboardPanel(canvas, menu, out var lbTitle, out var lbEdit);
+        menu.leaderboardPanel = lb; menu.leaderboardPanelBG = lbBG; menu.leaderboardPanelTitle = lbTitle; menu.lbEditPanelTitle = lbEdit;
         LocalizedLabel.BindAll(canvas);
         if (menu.CanvasMain != null) LocalizedLabel.BindAll(menu.CanvasMain);
     }
