@@ -45,6 +45,13 @@ public class LaunchTests
         var screen = UIGameScene.instance!;
         Assert.True(h.StepUntil(() => ScreenWorld.Showing(screen.levelEndGoldCollectButton) && screen.levelEndGoldCollectButton!.Rect.LocalScale.X >= 1f, 20), "no collect button");
         h.Click(screen.levelEndGoldCollectButton!.GameObject);
+        // A first clear of level 1 is followed by its bonus quote quiz.
+        Assert.True(h.StepUntil(() => BonusLevelScript.instance?.GameObject.ActiveInHierarchy == true, 3), "no bonus level");
+        var quiz = BonusLevelScript.instance!;
+        quiz.ButtonPopupGotItClick();
+        quiz.Button_Clicked(quiz.rightButtonNo);
+        Assert.True(h.StepUntil(() => quiz.claimButton!.GameObject.ActiveSelf, 6), "no claim button");
+        quiz.Button_ClaimClick();
         Assert.True(h.StepUntil(() => SceneManager.LoadCount > 3 && UIGameScene.instance != null && GameController.instance!.currentLevel == 2, 15), "next level never opened");
         h.StepSeconds(1.5f);
 
