@@ -201,7 +201,14 @@ public class SettingsTests
         screen.ButtonSettings();
         w.Host.StepSeconds(0.6f);
         var s = screen.settingsPopup!.GetComponent<SettingsScript>()!;
-        Assert.NotNull(s.popupSelectLanguage);
+        s.ButtonLanguageArrow_Clicked();
+        w.Host.StepSeconds(0.6f);
+        s.PickLanguage(SettingsScript.languagesEng.Turkish);
+        w.Host.StepSeconds(0.6f);
+        Assert.Equal("Türkçe", s.textSelectedLang!.Value);
+        var home = LocalizationManager.GetTranslation("button_home");
+        Assert.NotEqual("Home", home);
+        Assert.Contains(screen.settingsPopup.GetComponentsInChildren<Text>(), t => t.Value == home);
         s.ButtonClose();
         Assert.False(screen.settingsPopup.ActiveSelf);
         Assert.True(screen.gameElements!.ActiveSelf);

@@ -550,7 +550,7 @@ public static partial class GameScreenLayout
         var rate = SettingsLayout.BuildRatePopup(layer, "RatePopup", out var rateBG);
         rate.RateUsCloseClicked += s.ButtonRateUsClose;
         s.ratePopup = rate.GameObject; s.ratePopupBG = rateBG;
-        LocalizedLabel.BindAll(layer);
+        LocalizedLabel.BindAll(s.canvasGame?.GameObject ?? layer);
     }
 
     /// <summary>A dimmed full-screen popup with a card, a title ribbon and a close button.</summary>

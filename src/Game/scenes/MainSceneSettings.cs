@@ -72,7 +72,11 @@ public static class SettingsLayout
         Glyph(icon, "Glyph", glyph, 56, Color.White);
         var t = Caption("Caption", b.GameObject, C, new(32, 5), new(size.X - 120, 70), key, 44, Color.White);
         SoftShadow(t.GameObject, -3, 70);
-        Btn(b.GameObject, onClick);
+        // Face, icon and caption darken together when pressed.
+        b.AddComponent<MultiImageTargetGraphics>().targetGraphics = new Graphic[] { b, icon.GetComponentInChildren<Text>()!, t };
+        var mb = b.AddComponent<MultiImageButton>();
+        mb.colors.pressedColor = new Color(215, 215, 215);
+        mb.OnClick.Add(onClick);
         return b;
     }
 
@@ -242,6 +246,34 @@ public static class SettingsLayout
         screen.SetActive(false);
         panelGo = panel.GameObject;
         return rs;
+    }
+}
+
+public static class MenuDecor
+{
+    /// <summary>The drifting sparkles over the main screen's sky; each stream is a copy of this hidden template.</summary>
+    public static ParticleEffectMainScreen AddParticles(GameObject canvas)
+    {
+        var root = new GameObject("MenuParticles", canvas);
+        root.Rect.Stretch();
+        var template = new GameObject("Template", root);
+        template.Rect.Set(Vector2.Zero, Vector2.Zero, new(0.5f, 0.5f), Vector2.Zero, new(10, 10));
+        var ps = template.AddComponent<UIParticleSystem>();
+        ps.Sprite = Resources.LoadSprite("UI/Game/sparkle");
+        ps.Looping = true; ps.Duration = 12f; ps.EmissionRate = 2.2f;
+        ps.Shape = EmitShape.Rectangle; ps.ShapeSize = new(40, 160);
+        ps.Direction = 0; ps.Spread = 14;
+        ps.Speed = new(70, 120); ps.Lifetime = new(12f, 16f);
+        ps.StartSize = new(16, 34); ps.Gravity = Vector2.Zero; ps.AngularVelocity = new(-40, 40);
+        ps.StartColors = new() { new Color(255, 255, 255, 200), new Color(255, 240, 170, 200), new Color(200, 230, 255, 200) };
+        ps.FadeIn = 0.15f; ps.FadeOut = 0.3f;
+        ps.RaycastTarget = false;
+        template.SetActive(false);
+        var fx = root.AddComponent<ParticleEffectMainScreen>();
+        fx.Enabled = false;
+        fx.MainParticleSystem = ps;
+        fx.Enabled = true;
+        return fx;
     }
 }
 

@@ -16,6 +16,13 @@ public static partial class GameScenes
             Later(1f, () => UIMainMenu.instance?.ButtonSettings());
             Later(1.6f, () => UIMainMenu.instance?.settingsScreen?.GetComponent<SettingsScript>()?.ButtonLanguageArrow_Clicked());
         });
+        SceneManager.Register("LanguagePickedPreview", () =>
+        {
+            BuildMain();
+            Later(0.5f, () => UIMainMenu.instance?.ButtonSettings());
+            Later(1.1f, () => UIMainMenu.instance?.settingsScreen?.GetComponent<SettingsScript>()?.ButtonLanguageArrow_Clicked());
+            Later(1.8f, () => UIMainMenu.instance?.settingsScreen?.GetComponent<SettingsScript>()?.PickLanguage(SettingsScript.languagesEng.Japanese));
+        });
         SceneManager.Register("RatePreview", () =>
         {
             BuildMain();
