@@ -18,6 +18,10 @@ public class DailyGiftController : SingletonBehaviour<DailyGiftController>
     /// <summary>The network date as local time, or <see cref="DateTime.MinValue"/> when none could be had.</summary>
     public static Func<DateTime> OnlineDate { get; set; } = DefaultOnlineDate;
 
+    /// <summary>The rewarded ad behind the double collection; tests stand in for the ad networks.</summary>
+    public static Func<bool> RewardedReady { get; set; } = () => MyAdManager.IsRewardedAdReady;
+    public static Action<Action<AdManager.RewardedAdResult>> ShowRewarded { get; set; } = cb => MyAdManager.ShowRewardedAd(cb);
+
     static DateTime DefaultOnlineDate() => (TimeManager.instance ?? new TimeManager()).GetOnlineDateTime();
 
     public Image? coinTemplate;
@@ -194,7 +198,7 @@ public class DailyGiftController : SingletonBehaviour<DailyGiftController>
             Act(giftCountText.GameObject.Parent, true);
         }
         float delay = 0;
-        if (MyAdManager.IsRewardedAdReady && Collect2XButton.Alive())
+        if (RewardedReady() && Collect2XButton.Alive())
         {
             Collect2XButton!.Rect.LocalScale = new Vector3(0, 0, 1);
             Collect2XButton.SetActive(true);
@@ -225,7 +229,7 @@ public class DailyGiftController : SingletonBehaviour<DailyGiftController>
     public void Collect2X()
     {
         Switch(Collect2XButton, false);
-        MyAdManager.ShowRewardedAd(r => { if (r == AdManager.RewardedAdResult.Rewarded) DailyReward2XVideoWatched(); });
+        ShowRewarded(r => { if (r == AdManager.RewardedAdResult.Rewarded) DailyReward2XVideoWatched(); });
         Sound(GameSounds.ButtonSound);
     }
 

@@ -1,0 +1,165 @@
+using WordZarvel.Engine;
+using VelmoStudio.VelmoLibs.AdsManager.Core;
+using VelmoStudio.VelmoLibs.AdsManager.CustomizableScripts;
+using WordZarvel.Game;
+
+namespace WordZarvel.Tests;
+
+public class GiftTests : IDisposable
+{
+    readonly MenuWorld w = new(highestLevel: 30);
+    DateTime network = DateTime.MinValue;
+
+    public GiftTests() => DailyGiftController.OnlineDate = () => network;
+
+    static void NoAd()
+    {
+        DailyGiftController.RewardedReady = () => false;
+        DailyGiftController.ShowRewarded = cb => cb(AdManager.RewardedAdResult.NotLoaded);
+    }
+
+    public void Dispose()
+    {
+        DailyGiftController.OnlineDate = () => DateTime.MinValue;
+        DailyGiftController.RewardedReady = () => MyAdManager.IsRewardedAdReady;
+        DailyGiftController.ShowRewarded = cb => MyAdManager.ShowRewardedAd(cb);
+        Rng.Seed(Environment.TickCount);
+        w.Dispose();
+    }
+
+    static DateTime DayOfYear(int doy) => new DateTime(2027, 1, 1, 10, 0, 0).AddDays(doy - 1);
+    DailyGiftController Gift => DailyGiftController.instance!;
+    bool PopupOpen => MenuWorld.Shown(Gift.DailyGiftPanel);
+
+    void Visit()
+    {
+        w.OpenMain();
+        Assert.True(w.Host.StepUntil(() => !Gift.Checking, 300));
+        w.Host.StepSeconds(0.5f);
+    }
+
+    [Theory]
+    [InlineData(0, 100, false, 0)]   // first launch ever
+    [InlineData(100, 100, false, 4)] // same day of the year
+    [InlineData(365, 1, true, 5)]    // over the new year the run goes on
+    [InlineData(366, 1, true, 5)]
+    [InlineData(100, 101, true, 5)]
+    [InlineData(100, 102, true, 1)]  // a day missed: the run restarts
+    public void A_new_day_of_the_year_opens_the_gift(int last, int today, bool opens, int run)
+    {
+        if (last != 0) PlayerPrefs.SetInt(PrefKeys.DrLastDoy, last);
+        PlayerPrefs.SetInt(PrefKeys.DrLastRewardDay, 4);
+        if (last == 0) PlayerPrefs.DeleteKey(PrefKeys.DrLastRewardDay);
+        network = DayOfYear(today);
+        Visit();
+        Assert.Equal(opens, PopupOpen);
+        Assert.Equal(today, PlayerPrefs.GetInt(PrefKeys.DrLastDoy, 0));
+        Assert.Equal(run, PlayerPrefs.GetInt(PrefKeys.DrLastRewardDay, 0));
+        Assert.False(GameController.instance!.DailyRewardShow);
+    }
+
+    [Fact]
+    public void No_network_date_asks_again_at_the_next_visit_and_a_read_date_settles_the_launch()
+    {
+        PlayerPrefs.SetInt(PrefKeys.DrLastDoy, 50);
+        Visit();
+        Assert.False(PopupOpen);
+        Assert.True(GameController.instance!.DailyRewardShow);
+        Assert.Equal(50, PlayerPrefs.GetInt(PrefKeys.DrLastDoy, 0));
+
+        network = DayOfYear(51);
+        Visit();
+        Assert.True(PopupOpen);
+
+        // Later visits of the same launch never ask again, even on another day.
+        network = DayOfYear(52);
+        Visit();
+        Assert.False(PopupOpen);
+        Assert.Equal(51, PlayerPrefs.GetInt(PrefKeys.DrLastDoy, 0));
+    }
+
+    /// <summary>Fixes the gift draw (1 to 100) and the coin step (2 to 6); anything else comes from a fixed seed.</summary>
+    sealed class Draws(int draw, int coinStep) : Random(7)
+    {
+        public override int Next(int minValue, int maxValue) => (minValue, maxValue) switch
+        {
+            (1, 101) => draw,
+            (2, 7) => coinStep,
+            _ => base.Next(minValue, maxValue),
+        };
+    }
+
+    [Theory]
+    [InlineData(50, 6, DailyGiftController.Coins, 30)]
+    [InlineData(1, 2, DailyGiftController.Coins, 10)]
+    [InlineData(51, 2, DailyGiftController.Radar, 1)]
+    [InlineData(75, 2, DailyGiftController.Fan, 1)]
+    [InlineData(76, 2, DailyGiftController.Lens, 1)]
+    public void The_opened_box_pays_its_gift_once(int draw, int coinStep, int type, int amount)
+    {
+        NoAd();
+        PlayerPrefs.SetInt(PrefKeys.DrLastDoy, 10);
+        network = DayOfYear(11);
+        Visit();
+        Assert.True(PopupOpen);
+        int coins = UserSettings.CoinAmount, lens = UserSettings.instance!.GetHintMGCount(),
+            fan = UserSettings.instance.GetHintFanCount(), radar = UserSettings.instance.GetHintSatelliteCount();
+
+        Rng.Use(new Draws(draw, coinStep));
+        w.Host.Click(Gift.Buttons[1]!.GameObject);
+        w.Host.Click(Gift.Buttons[0]!.GameObject); // the boxes are switched off once one is chosen
+        w.Host.StepSeconds(4);
+        Assert.Equal(type, Gift.gift_type);
+        Assert.Same(Gift.Buttons[1], Gift.selectedButton);
+        Assert.Equal(amount.ToString(), Gift.CollectAmountText!.Value);
+        // No rewarded ad is ready: only Collect, in the middle.
+        Assert.True(MenuWorld.Shown(Gift.CollectButton));
+        Assert.False(MenuWorld.Shown(Gift.Collect2XButton));
+        Assert.Equal(0, Gift.CollectButton!.Rect.AnchoredPosition.X);
+
+        w.Host.Click(Gift.CollectButton);
+        w.Host.Click(Gift.CollectButton);
+        w.Host.StepSeconds(1.5f);
+        Assert.Equal(coins + (type == DailyGiftController.Coins ? amount : 0), UserSettings.CoinAmount);
+        Assert.Equal(lens + (type == DailyGiftController.Lens ? 1 : 0), UserSettings.instance.GetHintMGCount());
+        Assert.Equal(fan + (type == DailyGiftController.Fan ? 1 : 0), UserSettings.instance.GetHintFanCount());
+        Assert.Equal(radar + (type == DailyGiftController.Radar ? 1 : 0), UserSettings.instance.GetHintSatelliteCount());
+        Assert.False(PopupOpen);
+    }
+
+    [Theory]
+    [InlineData(AdManager.RewardedAdResult.Rewarded, 40)]
+    [InlineData(AdManager.RewardedAdResult.Cancelled, 20)]
+    public void A_watched_ad_doubles_the_coins_and_a_skipped_one_leaves_the_plain_collect(AdManager.RewardedAdResult result, int paid)
+    {
+        DailyGiftController.RewardedReady = () => true;
+        int shown = 0;
+        DailyGiftController.ShowRewarded = cb => { shown++; cb(result); };
+        PlayerPrefs.SetInt(PrefKeys.DrLastDoy, 10);
+        network = DayOfYear(11);
+        Visit();
+        int coins = UserSettings.CoinAmount;
+        Rng.Use(new Draws(20, 4));
+        w.Host.Click(Gift.Buttons[2]!.GameObject);
+        w.Host.StepSeconds(3.5f);
+        Assert.True(MenuWorld.Shown(Gift.Collect2XButton));
+        Assert.Equal("x2", Gift.Collect2xAmountText!.Value);
+        // Collect waits for its delay before it grows in.
+        Assert.True(Gift.CollectButton!.Rect.LocalScale.X < 0.5f);
+        w.Host.StepSeconds(2.5f);
+
+        w.Host.Click(Gift.Collect2XButton!);
+        w.Host.Click(Gift.Collect2XButton!);
+        Assert.Equal(1, shown);
+        w.Host.StepSeconds(1.5f);
+        if (result != AdManager.RewardedAdResult.Rewarded)
+        {
+            Assert.True(PopupOpen);
+            Assert.Equal(coins, UserSettings.CoinAmount);
+            w.Host.Click(Gift.CollectButton);
+            w.Host.StepSeconds(1.5f);
+        }
+        Assert.Equal(coins + paid, UserSettings.CoinAmount);
+        Assert.False(PopupOpen);
+    }
+}
