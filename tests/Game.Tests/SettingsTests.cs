@@ -118,6 +118,23 @@ public class SettingsTests
     }
 
     [Fact]
+    public void After_a_language_pick_the_next_level_comes_from_that_language_s_files()
+    {
+        using var w = new MenuWorld(5);
+        var s = OpenSettings(w);
+        s.ButtonLanguageArrow_Clicked();
+        w.Host.StepSeconds(0.6f);
+        s.PickLanguage(SettingsScript.languagesEng.Turkish);
+        w.Host.StepSeconds(0.6f);
+        w.Menu.ButtonSettingsClose();
+        w.Host.StepSeconds(0.3f);
+        w.Main.OpenNextLevel();
+        Assert.True(w.Host.StepUntil(() => LevelManager.instance?.WordList.Count > 0, 3));
+        var expected = PlayWorld.FileWords(LevelManager.LanguageSuffix("Turkish"), 5).Select(x => x.word).OrderBy(x => x, StringComparer.Ordinal);
+        Assert.Equal(expected, LevelManager.instance!.WordList.Select(x => x.word).OrderBy(x => x, StringComparer.Ordinal));
+    }
+
+    [Fact]
     public void Closing_the_picker_without_a_pick_raises_twice_and_the_back_key_closes_only_the_picker()
     {
         using var w = new MenuWorld();

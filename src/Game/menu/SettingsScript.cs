@@ -61,7 +61,12 @@ public class SettingsScript : Component
         ResetPicker();
     }
 
-    protected override void OnEnable() => ResetPicker();
+    protected override void OnEnable()
+    {
+        ResetPicker();
+        // A picker left open when the game screen hid the panel at once would block the panel, invisible.
+        if (popupSelectLanguage.Alive() && popupSelectLanguage!.ActiveSelf) popupSelectLanguage.SetActive(false);
+    }
 
     void ResetPicker()
     {

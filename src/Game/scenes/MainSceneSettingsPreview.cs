@@ -38,6 +38,16 @@ public static partial class GameScenes
             GameSceneSetup.Build();
             Later(2.5f, () => UIGameScene.instance?.ButtonSettings());
         }, typeof(GameManager), typeof(UIGameScene), typeof(LevelManager));
+        SceneManager.Register("GameRatePreview", () =>
+        {
+            GameSceneSetup.Build();
+            Later(2.5f, () =>
+            {
+                var s = UIGameScene.instance;
+                s?.PopupOpenAnim(s.ratePopup, s.ratePopupBG);
+                s?.ratePopup?.GetComponent<RateScript>()?.ButtonRate12345stars(5);
+            });
+        }, typeof(GameManager), typeof(UIGameScene), typeof(LevelManager));
 #endif
     }
 
