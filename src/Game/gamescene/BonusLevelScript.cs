@@ -233,8 +233,9 @@ public partial class BonusLevelScript : SingletonBehaviour<BonusLevelScript>
             }
             else PlaceLetter(letter);
             yield return new WaitForSeconds(wait);
-            if (i >= 1) wait = MathF.Min(0.13f, wait + 0.01f);
+            wait = MathF.Min(0.13f, wait + 0.01f);
         }
+        // The last letter is still on its way for its 0.15 s flight; the bold waits for it.
         yield return new WaitForSeconds(0.15f);
         if (textSentence != null && rightAnswer.Length > 0)
             textSentence.Value = Regex.Replace(textSentence.Value, @"\b" + Regex.Escape(rightAnswer) + @"\b", "<b>" + rightAnswer + "</b>");
