@@ -104,5 +104,6 @@ public static class LaunchObjects
         ServiceObjects.EnsureLongLived();
         if (GameObject.FindFirst<RemoteImageDownloader>(includeInactive: true) == null) new GameObject("RemoteImageDownloader").AddComponent<RemoteImageDownloader>();
         NakamaController.Create();
+        AdsServices.EnsureCreated();
     }
 }
