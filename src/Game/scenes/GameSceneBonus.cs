@@ -12,7 +12,7 @@ public static partial class GameScreenLayout
         var panel = Stretch(new GameObject("BonusLevel", canvas));
         panel.SiblingIndex = levelEnd.SiblingIndex + 1;
         var dim = Stretch(new GameObject("Backdrop", panel));
-        dim.AddComponent<Image>().Color = new Color(28, 20, 60, 236);
+        dim.AddComponent<Image>().Color = new Color(28, 20, 60, 250);
 
         var namePanel = new GameObject("NamePanel", panel);
         namePanel.Rect.Set(new(0.5f, 1), new(0.5f, 1), new(0.5f, 0.5f), new(0, -150), new(700, 120));
