@@ -166,6 +166,7 @@ public partial class LeaderboardManager : SingletonBehaviour<LeaderboardManager>
                 if (recordTemplate == null || !lbContent.Alive()) break;
                 var item = GameObject.Instantiate(recordTemplate, lbContent);
                 item.GameObject.SetActive(true);
+                ProfilePicturePanelScript.Rebind(item.GameObject, item.OnClickSelf);
                 var avatar = Avatar(ClampAvatar(row.avatarIndex));
                 item.SetRecord(row.rank, avatar, row.score, row.displayName ?? "", false);
                 if (me != null && row.owner_id == me)
@@ -208,7 +209,13 @@ public partial class LeaderboardManager : SingletonBehaviour<LeaderboardManager>
     void ClearLeaderboardContent()
     {
         if (!lbContent.Alive()) return;
-        foreach (var c in lbContent!.Children.ToList()) GameObject.DestroyImmediate(c);
+        // Taken out of the list now and destroyed at the end of the frame: rows made this frame may still wait for their start.
+        foreach (var c in lbContent!.Children.ToList())
+        {
+            c.SetActive(false);
+            c.SetParent(null);
+            GameObject.Destroy(c);
+        }
     }
 
     public void Button_EditUser_Clicked()

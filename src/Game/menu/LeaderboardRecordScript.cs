@@ -51,11 +51,18 @@ public class ProfilePicturePanelScript : Component
             cell.GameObject.SetActive(true);
             cell.id = i;
             if (cell.profileImage.Alive()) cell.profileImage!.Sprite = avatars[i];
+            Rebind(cell.GameObject, cell.SelectPicture);
             cell.OnClickAction += PictureOnClickAction;
             pictures.Add(cell);
         }
         selectedPictureId = 0;
         if (pictures.Count > 0) pictures[0].SelectPicture();
+    }
+
+    /// <summary>A copy's button calls its own copy.</summary>
+    internal static void Rebind(GameObject go, Action action)
+    {
+        foreach (var b in go.GetComponentsInChildren<Button>(true)) { b.OnClick.RemoveAll(); b.OnClick.Add(action); }
     }
 
     public void PictureOnClickAction(int id)
