@@ -15,6 +15,7 @@ internal sealed class MenuWorld : IDisposable
     {
         Host = new HeadlessHost();
         LaunchObjects.WithServices = false;
+        BonusLevelScript.QuizOn = true;   // a switch other worlds turn off; the launch road meets level 1's quiz
         UserSettings.ResetCaches();
         LocalizationManager.Reset();
         LocalizationManager.SetLanguage("English");
