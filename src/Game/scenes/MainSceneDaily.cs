@@ -147,7 +147,7 @@ public static partial class GameScenes
                 overlay.Rect.Stretch();
                 overlay.RaycastTarget = false;
                 c.trophyMaskedImages[j] = overlay;
-                var rib = Box("Ribbon", slot, Center, new(0, -108), new(230, 66), "UI/Panels/ribbon", new Color(255, 196, 60), 0, true);
+                var rib = Box("Ribbon", slot, Center, new(0, -104), new(190, 46), null, new Color(255, 200, 70), 23);
                 rib.RaycastTarget = false;
                 rib.GameObject.SetActive(false);
                 c.ribbons[j] = rib.GameObject;

@@ -34,6 +34,34 @@ public static partial class GameScenes
             PlayerPrefs.SetInt(PrefKeys.DrLastDoy, DateTime.Now.AddDays(-1).DayOfYear);
             BuildMain();
         });
+        SceneManager.Register("GiftOpenPreview", () =>
+        {
+            DailyGiftController.OnlineDate = () => DateTime.Now;
+            PlayerPrefs.SetInt(PrefKeys.DrLastDoy, DateTime.Now.AddDays(-1).DayOfYear);
+            BuildMain();
+            Later(1f, () => DailyGiftController.instance?.SelectDailyGift(1));
+        });
+        SceneManager.Register("LeaderboardRowsPreview", () =>
+        {
+            PlayerPrefs.SetInt(PrefKeys.IsAuthenticatedBefore, 1);
+            BuildMain();
+            Later(1f, () => UIMainMenu.instance?.ButtonLeaderboard());
+            Later(1.5f, () =>
+            {
+                var lb = LeaderboardManager.instance;
+                if (lb?.recordTemplate == null) return;
+                string[] names = { "Mert", "Lale", "Deniz", "Ayşe", "Kerem", "Sofia", "Jonas", "Emma", "Yuki" };
+                for (int i = 0; i < names.Length; i++)
+                {
+                    var row = GameObject.Instantiate(lb.recordTemplate, lb.lbContent);
+                    row.GameObject.SetActive(true);
+                    row.SetRecord(i + 1, lb.avatars[(i * 5) % 14], 4200 - i * 370, names[i], false);
+                    if (i == 3) row.SetBG();
+                }
+                lb.userRecord?.SetRecord(4, lb.avatars[5], 3090, "Ayşe", true);
+                lb.userRecord?.GameObject.SetActive(true);
+            });
+        });
         SceneManager.Register("LeaderboardPreview", () =>
         {
             BuildMain();

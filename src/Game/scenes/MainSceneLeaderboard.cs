@@ -61,7 +61,7 @@ public static partial class GameScenes
         lb.regionalPart.SetActive(false);
 
         // The list.
-        var view = Box("List", main, new(0.5f, 1), new(0, -880), new(820, 790), null, new Color(31, 49, 104, 22), 30);
+        var view = Box("List", main, new(0.5f, 1), new(0, -952), new(820, 935), null, new Color(31, 49, 104, 22), 30);
         view.AddComponent<RectMask>();
         var scroll = view.AddComponent<ScrollRect>();
         scroll.Horizontal = false;
