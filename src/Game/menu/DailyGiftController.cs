@@ -83,7 +83,8 @@ public class DailyGiftController : SingletonBehaviour<DailyGiftController>
         if (last != 0 && today != last)
         {
             run = today - last == 1 || (today == 1 && (last == 365 || last == 366)) ? run + 1 : 1;
-            if (CongText.Alive()) CongText!.Alpha = 0.01f;
+            // Kept out of the drawing too: a nearly clear caption still showed through the pick caption.
+            if (CongText.Alive()) { CongText!.Alpha = 0.01f; CongText.GameObject.SetActive(false); }
             animateButtons();
             OpenDailyGiftPanel();
             PlayerPrefs.SetInt(PrefKeys.DrLastDoy, today);
@@ -180,6 +181,7 @@ public class DailyGiftController : SingletonBehaviour<DailyGiftController>
         credittoadd = gift_type == Coins ? 5 * Rng.Range(2, 7) : 1;
         if (CollectAmountText.Alive()) CollectAmountText!.Value = credittoadd.ToString(CultureInfo.InvariantCulture);
         if (Collect2xAmountText.Alive()) Collect2xAmountText!.Value = "x2";
+        Act(CongText?.GameObject, true);
         CongText?.TweenAlpha(1, 1.7f);
         yield return new WaitForSeconds(0.3f);
         if (bigGiftImage.Alive())
