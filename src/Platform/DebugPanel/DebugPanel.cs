@@ -41,19 +41,18 @@ public sealed class DebugOption
         catch (Exception e) when (e is FormatException or InvalidCastException or OverflowException or ArgumentException) { return false; }
     }
 
-    /// <summary>The public operations and properties a container declares itself, in declaration order.</summary>
+    /// <summary>The fields, then the buttons, that a container declares itself, each in declaration order.</summary>
     public static IReadOnlyList<DebugOption> Of(object container)
     {
         var list = new List<DebugOption>();
         var type = container.GetType();
         const BindingFlags flags = BindingFlags.Public | BindingFlags.Instance | BindingFlags.DeclaredOnly;
-        foreach (var m in type.GetMembers(flags).OrderBy(m => m.MetadataToken))
-        {
-            if (m is PropertyInfo p && p.GetMethod?.IsPublic == true && p.GetIndexParameters().Length == 0)
+        foreach (var p in type.GetProperties(flags).OrderBy(p => p.MetadataToken))
+            if (p.GetMethod?.IsPublic == true && p.GetIndexParameters().Length == 0)
                 list.Add(new DebugOption(container, p.Name, null, p));
-            else if (m is MethodInfo mi && !mi.IsSpecialName && mi.GetParameters().Length == 0 && mi.ReturnType == typeof(void))
-                list.Add(new DebugOption(container, mi.Name, mi, null));
-        }
+        foreach (var m in type.GetMethods(flags).OrderBy(m => m.MetadataToken))
+            if (!m.IsSpecialName && m.GetParameters().Length == 0 && m.ReturnType == typeof(void))
+                list.Add(new DebugOption(container, m.Name, m, null));
         return list;
     }
 }
