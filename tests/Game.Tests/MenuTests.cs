@@ -199,11 +199,38 @@ public class MenuTests
         using var w = new MenuWorld();
         UIMainMenu.AudioLogoAdRunning = () => true;
         try { w.OpenMain(); }
-        finally { UIMainMenu.AudioLogoAdRunning = () => false; }
+        finally { UIMainMenu.AudioLogoAdRunning = UIMainMenu.DefaultAudioLogoAdRunning; }
         var titles = new[] { w.Menu.dailyPuzzleTitle, w.Menu.awardsPanelTitle, w.Menu.leaderboardPanelTitle, w.Menu.lbEditPanelTitle };
         Assert.All(titles, t => Assert.False(t!.ActiveSelf));
         w.Menu.SetUIVisibilitiesForOdeeo(true);
         Assert.All(titles, t => Assert.True(t!.ActiveSelf));
+    }
+
+    [Fact]
+    public void Consent_screen_waits_hidden_and_accepting_it_replays_the_title_until_the_screen_is_gone()
+    {
+        using var w = new MenuWorld();
+        w.OpenMain(5);
+        var menu = w.Menu;
+        var gdpr = menu.gdprCanvas!.GetComponent<GdprScript>()!;
+        Assert.False(gdpr.GameObject.ActiveSelf);
+        Assert.True(MenuWorld.Shown(menu.elements));
+
+        var played = ((SilentAudioBackend)AudioDevice.Backend).Played;
+        int SunSlides() => played.Count(p => p.Clip.Contains("SlideSun"));
+        int before = SunSlides();
+        gdpr.GameObject.SetActive(true);
+        gdpr.AcceptAndContinue();
+        Assert.Equal(1, PlayerPrefs.GetInt(PrefKeys.GdprControl, 0));
+        Assert.False(gdpr.GameObject.ActiveSelf);
+        w.Host.StepSeconds(5);
+        Assert.Equal(before + 1, SunSlides());              // the title animation played again
+
+        GameObject.Destroy(menu.GameObject);
+        w.Host.Step();
+        gdpr.AcceptAndContinue();                            // no main screen left to call back
+        w.Host.StepSeconds(5);
+        Assert.Equal(before + 1, SunSlides());
     }
 
     [Fact]

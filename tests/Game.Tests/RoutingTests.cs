@@ -31,6 +31,22 @@ public class RoutingTests
     }
 
     [Fact]
+    public void Cross_promotion_shows_on_a_won_level_while_ads_are_on_and_hides_for_the_bonus_level()
+    {
+        using var w = new ScreenWorld();
+        w.NoInterstitials();
+        w.Open(2);
+        w.Host.StepSeconds(1f);
+        var promo = GameManager.instance!.successScreenCrossPromo!;
+        Assert.False(promo.ActiveSelf);
+        foreach (var (_, cells) in PlayWorld.FileWords("en", 2)) w.Play.Trace(cells);
+        Assert.True(promo.ActiveSelf);
+        var screen = w.Screen;
+        screen.StartCoroutine(screen.InitBonusLevel(false, 2, false));
+        Assert.False(promo.ActiveSelf);
+    }
+
+    [Fact]
     public void Last_level_of_the_game_shows_the_finished_panel_whose_button_reopens_the_map()
     {
         using var w = new ScreenWorld();

@@ -109,6 +109,40 @@ public class ScreenTests
     }
 
     [Fact]
+    public void A_due_audio_ad_plays_over_the_level_title_and_the_title_returns_when_it_closes()
+    {
+        var saved = OdeeoController.Sdk;
+        var sdk = new WordZarvel.Platform.AudioAds.ScriptedAudioAdSdk();
+        OdeeoController.Sdk = sdk;
+        try
+        {
+            using var w = new ScreenWorld();
+            var host = new GameObject("OdeeoController");     // what a launch leaves behind
+            GameObject.DontDestroyOnLoad(host);
+            var odeeo = host.AddComponent<OdeeoController>();
+            w.Open(5);
+            w.Host.StepSeconds(1f);
+            Assert.Single(sdk.Units);                    // first eligible start is due, but no unit yet: one is made
+            var unit = (WordZarvel.Platform.AudioAds.ScriptedAudioAdUnit)odeeo.audioAdUnit!;
+            unit.MakeAvailable();
+            PlayerPrefs.SetInt(PrefKeys.OdeeoAudioCounter, 3);
+
+            w.Open(5);
+            w.Host.StepSeconds(1f);
+            Assert.True(odeeo.isRunning);
+            Assert.False(w.Screen.levelTextHolder!.ActiveSelf);
+
+            w.Open(6);                                   // a level that starts while the ad plays keeps its title hidden
+            w.Host.StepSeconds(1f);
+            Assert.False(w.Screen.levelTextHolder!.ActiveSelf);
+            unit.Finish();
+            Assert.False(odeeo.isRunning);
+            Assert.True(w.Screen.levelTextHolder!.ActiveSelf);
+        }
+        finally { OdeeoController.Sdk = saved; }
+    }
+
+    [Fact]
     public void Rewarded_coins_pay_only_on_a_reward_and_the_banners_wait_while_the_ad_runs()
     {
         using var w = new ScreenWorld();

@@ -23,6 +23,23 @@ public class SecretLevelTests
     static bool Shown(GameObject? g) => g != null && g.ActiveInHierarchy && g.Rect.LocalScale.X > 0.5f;
 
     [Fact]
+    public void Timer_start_comes_from_the_remote_values()
+    {
+        using var w = new ScreenWorld();
+        w.NoInterstitials();
+        var go = new GameObject("FirebaseController");
+        GameObject.DontDestroyOnLoad(go);
+        var rc = go.AddComponent<FirebaseController>();
+        rc.rc_secret_level_timer = "[30,5]";
+        rc.initTimeForSecrteLevel = 30;
+        rc.timeByWordCountForSecretLevel = 5;
+        PlayerPrefs.SetInt(PrefKeys.StartSecretLevel, 1);
+        PlayerPrefs.SetInt(PrefKeys.ShowRatePanel, 0);
+        w.Open(9, 10);
+        Assert.Equal((30 + 5 * w.Play.Levels.WordList.Count).ToString(), Counter(w.Screen));
+    }
+
+    [Fact]
     public void Time_runs_out_a_second_after_zero_more_time_restarts_at_30_and_next_level_gives_up_the_cards()
     {
         using var w = OpenSecret();

@@ -173,8 +173,7 @@ public partial class UIGameScene : SingletonBehaviour<UIGameScene>
 #endif
     }
 
-    /// <summary>True while an audio ad plays; the audio-ad controller comes later.</summary>
-    static bool AudioAdPlaying => false;
+    static bool AudioAdPlaying => OdeeoController.instance?.isRunning ?? false;
 
     void HideTopButtons()
     {
@@ -219,8 +218,12 @@ public partial class UIGameScene : SingletonBehaviour<UIGameScene>
             int c = PlayerPrefs.GetInt(PrefKeys.OdeeoAudioCounter, 0);
             PlayerPrefs.SetInt(PrefKeys.OdeeoAudioCounter, c + 1);
             Log.Info("ODEEO Gosterilecek : " + c);
-            // Due or not, the audio-ad service comes later; until then there is nobody to ask.
-            _ = AudioAdDue(c, OdeeoShowFreq);
+            // The counter counts level starts: it moves on even when the controller declines to play.
+            if (AudioAdDue(c, OdeeoShowFreq))
+            {
+                try { OdeeoController.instance?.ShowAudioAd(); }
+                catch (Exception ex) { Log.Info("OdeeoException : " + ex.Message); }
+            }
         }
     }
 

@@ -45,8 +45,9 @@ public partial class UIMainMenu : SingletonBehaviour<UIMainMenu>
     // Built-in defaults of the remote rate-popup levels, for runs without the remote configuration.
     const int RateLevel1 = 8, RateLevel2 = 25, RateLevel3 = 50;
 
-    /// <summary>Whether an audio logo ad plays; the audio-ad controller answers once it exists.</summary>
-    public static Func<bool> AudioLogoAdRunning { get; set; } = () => false;
+    /// <summary>Whether an audio logo ad plays; no controller counts as none playing.</summary>
+    public static Func<bool> AudioLogoAdRunning { get; set; } = DefaultAudioLogoAdRunning;
+    public static bool DefaultAudioLogoAdRunning() => OdeeoController.instance?.isRunning ?? false;
 
     Tween? pendingSunCall;
 
@@ -81,6 +82,8 @@ public partial class UIMainMenu : SingletonBehaviour<UIMainMenu>
 
     protected override void OnDestroy()
     {
+        var gdpr = gdprCanvas.Alive() ? gdprCanvas!.GetComponent<GdprScript>() : null;
+        if (gdpr != null) gdpr.ActionAcceptAndContinueClicked -= RunSunAnimAfterPopup;
         pendingSunCall?.Kill();
         base.OnDestroy();
     }
@@ -347,6 +350,8 @@ public partial class UIMainMenu : SingletonBehaviour<UIMainMenu>
     public void Button_TestOdeeoClicked()
     {
         Log.Info("Odeeo Called");
+        try { OdeeoController.instance?.ShowAudioAd(); }
+        catch (Exception ex) { Log.Info("Exception : " + ex); }
     }
 
     protected override void Update()

@@ -28,7 +28,9 @@ public partial class LevelManager : SingletonBehaviour<LevelManager>
     public const string DailyLevelMissing = "DAILY CHALLNGE DATA CAN NOT BE LOADED!!!!";
     const float ScrollHintDelay = 1.1f, ScrollHintDuration = 0.5f;
     const int HiddenCoinLimit = 6;
-    const float SecretInitTime = 60f, SecretTimePerWord = 10f;
+    // The remote configuration may retune the secret level's clock; offline it starts at 60 s plus 10 s a word.
+    static int SecretInitTime => FirebaseController.instance?.initTimeForSecrteLevel ?? 60;
+    static int SecretTimePerWord => FirebaseController.instance?.timeByWordCountForSecretLevel ?? 10;
 
     public GameObject? levelTextBG;
     public Text? levelText;
@@ -127,8 +129,7 @@ public partial class LevelManager : SingletonBehaviour<LevelManager>
         GameManager.instance?.FillBoard(rowCnt, colCnt);
     }
 
-    /// <summary>No audio-ad controller yet: nothing ever plays over the level label.</summary>
-    static bool AudioAdPlaying => false;
+    static bool AudioAdPlaying => OdeeoController.instance?.isRunning ?? false;
 
     public void LoadLevel()
     {

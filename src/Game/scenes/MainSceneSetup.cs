@@ -60,6 +60,10 @@ public static partial class GameScenes
         BuildTopBar(elements, menu, mss, cityNo);
         BuildBottomRow(canvasGo, elements, menu, mss, cityNo, last);
         BuildPopups(menu);
+        // The consent screen sits above everything, hidden until it is needed; the title animation plays once it closes.
+        var gdpr = GdprScript.Create();
+        gdpr.ActionAcceptAndContinueClicked += menu.RunSunAnimAfterPopup;
+        menu.gdprCanvas = gdpr.GameObject;
         mss.SetLeaderboardButtonVisibility(PlayerPrefs.HasKey(nameof(PrefNames.leaderboard_opened_first_time)));
 #if DEBUG
         var dev = Box("DeveloperButton", canvasGo, new(0, 0), new(70, 40), new(110, 56), null, new Color(0, 0, 0, 70), 28);
