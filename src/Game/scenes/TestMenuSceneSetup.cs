@@ -19,6 +19,11 @@ public static partial class GameScenes
             GameScreenLayout.BuildTestMenu();
             new GameObject("OpenBonus").AddComponent<OpenBonusTestOnStart>();
         });
+        SceneManager.Register("TestDebugPanelScene", () =>
+        {
+            GameScreenLayout.BuildTestMenu();
+            GameObject.FindFirst<DebugPanelOverlay>(includeInactive: true)?.Show();
+        });
         DebugPanelSceneOptions.LoadDebugOptionsForScenes();
         DebugPanelOptions.AddToPanel();
     }
@@ -314,7 +319,7 @@ public static partial class GameScreenLayout
         var overlay = Stretch(new GameObject("DebugPanel", canvas));
         overlay.AddComponent<Image>().Color = new Color(20, 14, 40, 190);
         var card = new GameObject("Card", overlay);
-        card.Rect.Set(new(0.5f, 0.5f), new(0.5f, 0.5f), new(0.5f, 0.5f), Vector2.Zero, new(980, 1500));
+        card.Rect.Set(new(0.5f, 0.5f), new(0.5f, 0.5f), new(0.5f, 0.5f), Vector2.Zero, new(980, 1100));
         Sliced(card, "UI/Panels/popup", Color.White);
         card.AddComponent<Shadow>().EffectDistance = new Vector2(0, -12);
         var header = new GameObject("Header", card);
