@@ -1,4 +1,6 @@
+using System.Numerics;
 using WordZarvel.Engine;
+using WordZarvel.Engine.UI;
 using WordZarvel.Game;
 using WordZarvel.Platform.DebugPanel;
 using static WordZarvel.Game.ConstantsQV;
@@ -134,6 +136,36 @@ public class DevToolsTests
         bonus.Button_Clicked(bonus.rightButtonNo);
         w.Host.StepSeconds(letters * TestForBonusLevelScript.LetterPause + 0.2f);
         Assert.DoesNotContain("_", bonus.textSentence!.Value);
+    }
+
+    static Vector2 At(Slider s, float f)
+    {
+        var c = s.FillRect!.Parent!.WorldCorners();
+        return Vector2.Lerp((c[0] + c[1]) / 2, (c[2] + c[3]) / 2, f);
+    }
+
+    [Fact]
+    public void Developer_button_opens_the_scene_and_a_slid_answer_is_taken_past_three_quarters()
+    {
+        using var w = OpenDev();
+        w.Host.LoadScene(nameof(SceneNames.MainScene));
+        w.Host.Step();
+        w.Host.Click("MainCanvas/DeveloperButton");
+        w.Host.Step(2);
+        Assert.NotNull(TestForDeveloperScript.instance);
+
+        Dev.ButtonTestBonusLevelClicked();
+        w.Host.Step();
+        var bonus = TestForBonusLevelScript.instance!;
+        var right = bonus.sliders[bonus.rightButtonNo - 1];
+        w.Host.Drag(At(right, 0), At(right, 0.6f));
+        w.Host.Step();
+        Assert.Equal(0, right.Value);
+        Assert.False(bonus.isCorrectChoiced);
+        w.Host.Drag(At(right, 0), At(right, 0.95f));
+        w.Host.Step();
+        Assert.True(bonus.isCorrectChoiced);
+        Assert.Equal(right.MaxValue, right.Value);
     }
 
     [Fact]
