@@ -58,8 +58,8 @@ public static partial class GameScreenLayout
         var levelEnd = BuildLevelEnd(s, canvas);
         levelEnd.SiblingIndex = refs.EffectsLayer.SiblingIndex;
         // The maker's other games under the level-end card; the board shows it there while ads are on.
-        var promo = CrossPromoScript.Create(levelEnd, 0, new Vector2(900, 230));
-        promo.Rect.Set(new(0.5f, 0), new(0.5f, 0), new(0.5f, 0.5f), new(0, 250), new(900, 230));
+        var promo = CrossPromoScript.Create(levelEnd, 0, new Vector2(920, 136));
+        promo.Rect.Set(new(0.5f, 0), new(0.5f, 0), new(0.5f, 0.5f), new(0, 80), new(920, 136));
         if (s.allLevelFinished != null) promo.GameObject.SiblingIndex = s.allLevelFinished.SiblingIndex;
         refs.GameManager.successScreenCrossPromo = promo.GameObject;
         BuildPopups(s, refs.PopupLayer);
