@@ -155,7 +155,8 @@ public partial class LeaderboardManager : SingletonBehaviour<LeaderboardManager>
             var query = nakama.ReceiveLeaderboardTopData(lbName);
             Act(leaderboardLoadingText, true);
             Act(userRecord?.GameObject, false);
-            var rows = await query;
+            // The client completes its calls on the main thread; carry on right there, whatever context the caller had.
+            var rows = await query.ConfigureAwait(false);
             ClearLeaderboardContent();
             Act(leaderboardLoadingText, false);
             if (rows == null) throw new InvalidOperationException("the board query failed");
@@ -179,7 +180,7 @@ public partial class LeaderboardManager : SingletonBehaviour<LeaderboardManager>
             }
             if (!found)
             {
-                var around = await nakama.ReceiveLeaderboardAroundUserData(lbName);
+                var around = await nakama.ReceiveLeaderboardAroundUserData(lbName).ConfigureAwait(false);
                 foreach (var row in around ?? new List<LeaderboardData>())
                 {
                     if (me == null || row.owner_id != me) continue;
@@ -253,7 +254,7 @@ public partial class LeaderboardManager : SingletonBehaviour<LeaderboardManager>
         Act(loadingText, true);
         Act(saveButton?.GameObject, false);
         var nakama = NakamaController.instance;
-        bool ok = nakama != null && await nakama.UpdateUserData(name, profilePicturePanel?.selectedPictureId ?? 0);
+        bool ok = nakama != null && await nakama.UpdateUserData(name, profilePicturePanel?.selectedPictureId ?? 0).ConfigureAwait(false);
         if (ok)
         {
             PlayerPrefs.SetInt(PrefKeys.IsAuthenticatedBefore, 1);
