@@ -185,7 +185,7 @@ public static partial class GameScenes
         header.RaycastTarget = false;
         SoftShadow(Label("Text", header.GameObject, Center, new(0, 6), new(560, 90), GetTranslation("title_daily_gift"), 62, Color.White).GameObject, -4, 80);
 
-        gift.picktext = Label("Pick", bg, Center, new(0, 360), new(820, 90), GetTranslation("daily_gift_pick"), 60, Ink);
+        gift.picktext = Label("Pick", bg, Center, new(0, 250), new(820, 90), GetTranslation("daily_gift_pick"), 60, Ink);
         gift.CongText = Label("Congrats", bg, Center, new(0, 400), new(820, 90), GetTranslation("daily_gift_congrats"), 64, new Color(60, 170, 90, 0));
 
         var rays = Box("Light", bg, Center, new(0, 60), new(640, 640), "UI/Trophies/light_rays", new Color(255, 220, 110, 210));
@@ -202,7 +202,7 @@ public static partial class GameScenes
         for (int i = 0; i < 3; i++)
         {
             int index = i;
-            var box = Box("Box" + i, bg, Center, new(-280 + i * 280, 40), new(240, 240), "UI/Items/gift");
+            var box = Box("Box" + i, bg, Center, new(-280 + i * 280, -20), new(250, 250), "UI/Items/gift");
             SoftShadow(box.GameObject, -10, 60);
             Btn(box.GameObject, () => gift.SelectDailyGift(index));
             var lid = Box("kapak", box.GameObject, new(0.5f, 1), new(0, -34), new(250, 70), null, new Color(255, 255, 255, 0), 16);
