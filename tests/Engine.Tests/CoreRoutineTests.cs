@@ -106,3 +106,27 @@ public class CoreRoutineTests
         Assert.Contains(log.Lines, l => l.Level == LogLevel.Error && l.Text.Contains("boom"));
     }
 }
+
+public class MainThreadContextTests
+{
+    [Fact]
+    public void An_await_started_in_a_frame_resumes_on_the_main_thread_in_a_later_frame()
+    {
+        using var h = new HeadlessHost();
+        int main = Environment.CurrentManagedThreadId, resumedOn = -1;
+        var gate = new TaskCompletionSource();
+        async Task Work()
+        {
+            await gate.Task;
+            resumedOn = Environment.CurrentManagedThreadId;
+        }
+        var t = Work();
+        var other = new Thread(() => gate.SetResult());
+        other.Start();
+        other.Join();
+        Assert.False(t.IsCompleted); // handed to the frame loop, not run on the other thread
+        h.Step();
+        Assert.True(t.IsCompleted);
+        Assert.Equal(main, resumedOn);
+    }
+}

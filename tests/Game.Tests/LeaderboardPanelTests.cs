@@ -87,6 +87,8 @@ public class LeaderboardPanelTests : IDisposable
         lb.displayNameText!.Value = "  Ayşe ";
         w.Host.Click(lb.saveButton!.GameObject);
         Assert.True(w.Pump(() => !Shown(lb.registerPanel)));
+        // the board load starts after the save's answer; wait for its rows, not just for no load running
+        Assert.True(w.Pump(() => Rows(lb).Count == 3));
         Assert.True(Loaded(lb));
         Assert.True(PlayerPrefs.HasKey(PrefKeys.IsAuthenticatedBefore));
         Assert.Equal(("Ayşe", "7"), (c.Account!.User.DisplayName, c.Account.User.AvatarUrl));

@@ -52,6 +52,7 @@ public static class EngineLoop
         fixedAccumulator = 0;
         DrawList.Clear();
         foreach (var s in systems) s.Reset();
+        MainThreadContext.Install();
     }
 
     public static void Step(float frameTime, InputFrame input)
@@ -62,6 +63,8 @@ public static class EngineLoop
         Time.GameTime += Time.DeltaTime;
         Time.RealTime += frameTime;
         Input.Feed(input);
+        if (SynchronizationContext.Current != MainThreadContext.Instance) MainThreadContext.Install();
+        MainThreadContext.Instance.Drain();
 
         if (input.FocusLost && Application.IsFocused) NotifyFocus(false);
         else if (!input.FocusLost && !Application.IsFocused) NotifyFocus(true);

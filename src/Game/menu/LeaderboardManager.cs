@@ -156,7 +156,7 @@ public partial class LeaderboardManager : SingletonBehaviour<LeaderboardManager>
             Act(leaderboardLoadingText, true);
             Act(userRecord?.GameObject, false);
             // The client completes its calls on the main thread; carry on right there, whatever context the caller had.
-            var rows = await query.ConfigureAwait(false);
+            var rows = await query;
             ClearLeaderboardContent();
             Act(leaderboardLoadingText, false);
             if (rows == null) throw new InvalidOperationException("the board query failed");
@@ -180,7 +180,7 @@ public partial class LeaderboardManager : SingletonBehaviour<LeaderboardManager>
             }
             if (!found)
             {
-                var around = await nakama.ReceiveLeaderboardAroundUserData(lbName).ConfigureAwait(false);
+                var around = await nakama.ReceiveLeaderboardAroundUserData(lbName);
                 foreach (var row in around ?? new List<LeaderboardData>())
                 {
                     if (me == null || row.owner_id != me) continue;
@@ -254,7 +254,7 @@ public partial class LeaderboardManager : SingletonBehaviour<LeaderboardManager>
         Act(loadingText, true);
         Act(saveButton?.GameObject, false);
         var nakama = NakamaController.instance;
-        bool ok = nakama != null && await nakama.UpdateUserData(name, profilePicturePanel?.selectedPictureId ?? 0).ConfigureAwait(false);
+        bool ok = nakama != null && await nakama.UpdateUserData(name, profilePicturePanel?.selectedPictureId ?? 0);
         if (ok)
         {
             PlayerPrefs.SetInt(PrefKeys.IsAuthenticatedBefore, 1);

@@ -89,6 +89,7 @@ public partial class GameManager : SingletonBehaviour<GameManager>
         try { MyAdManager.ShowBanner(); }
         catch (Exception ex) { Log.Error("Banner: " + ex.Message); }
         GameController.instance?.ClearLevelDatasEveryGame();
+        if (GameController.instance is { } started) EngineAnalytics.LevelStart("Level_" + started.currentLevel);
         selectedChars = new List<CharScript>();
         counterMotivTaller6 = 0;
         StartLevelPraise();
@@ -668,7 +669,26 @@ public partial class GameManager : SingletonBehaviour<GameManager>
         }
         LevelWon();
         if (daily) return;
+        EngineAnalytics.LevelComplete("Level_" + Gc.currentLevel);
+        if (Gc.currentLevel + 1 == Gc.lastAccessedLevel) SendLevelReached(Gc.lastAccessedLevel);
         if ((UserSettings.instance?.IsShowAd() ?? 0) != 0 && successScreenCrossPromo != null) successScreenCrossPromo.SetActive(true);
+    }
+
+    /// <summary>The reached-level events of a first clear (or of a replay just below the highest).</summary>
+    void SendLevelReached(int reached)
+    {
+        try
+        {
+            if (reached <= 200)
+            {
+                string padded = reached < 10 ? "00" + reached : reached < 100 ? "0" + reached : reached.ToString(CultureInfo.InvariantCulture);
+                FirebaseEventManager.SendFirebaseEvent(FirebaseEventKeys.c_start_, "lang10_" + padded);
+                FirebaseEventManager.SendFirebaseEvent(FirebaseEventKeys.c_start_, (LevelManager.instance?.GetPostForLang() ?? "en") + "_" + padded);
+                Log.Info("Firebase reach level events sended!!!!!");
+            }
+            AdjustEventManager.SendMilestone(reached);
+        }
+        catch (Exception ex) { Log.Error("Level events: " + ex.Message); }
     }
 
     public void CheckSuccessForSolveButton()
@@ -685,6 +705,9 @@ public partial class GameManager : SingletonBehaviour<GameManager>
             PlayerPrefs.SetInt(nameof(PrefNames.level_accessed_next_level), Gc.currentLevel + 1);
         }
         LevelWon();
+        if (daily) return;
+        EngineAnalytics.LevelComplete("Level_" + Gc.currentLevel);
+        if ((UserSettings.instance?.IsShowAd() ?? 0) != 0 && successScreenCrossPromo != null) successScreenCrossPromo.SetActive(true);
     }
 
     void LevelWon()
