@@ -2,6 +2,8 @@ using System.Numerics;
 using WordZarvel.Engine;
 using WordZarvel.Engine.UI;
 
+using static WordZarvel.Game.SceneKit;
+
 namespace WordZarvel.Game;
 
 public static partial class GameScreenLayout

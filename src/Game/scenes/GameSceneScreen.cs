@@ -6,6 +6,8 @@ using WordZarvel.Engine.UI;
 using WordZarvel.Platform.Localization;
 using static WordZarvel.Game.ConstantsQV;
 
+using static WordZarvel.Game.SceneKit;
+
 namespace WordZarvel.Game;
 
 public static partial class GameSceneSetup
@@ -654,22 +656,6 @@ public static partial class GameScreenLayout
         t.GameObject.AddComponent<Shadow>().EffectColor = new Color(0, 60, 30, 110);
         var b = go.AddComponent<Button>(); b.TargetGraphic = img;
         return b;
-    }
-
-    static GameObject Stretch(GameObject go, float l = 0, float b = 0, float r = 0, float t = 0)
-    {
-        go.Rect.Stretch(l, b, r, t);
-        return go;
-    }
-
-    static Image Sliced(GameObject go, string sprite, Color color)
-    {
-        var image = go.AddComponent<Image>();
-        image.Sprite = Resources.LoadSprite(sprite);
-        image.Type = image.Sprite?.HasBorder == true ? ImageType.Sliced : ImageType.Simple;
-        if (image.Sprite == null) image.CornerRadius = 36;
-        image.Color = color;
-        return image;
     }
 
     static Text Label(GameObject parent, string name, string value, float size, Font? font, Color color, TextAnchor align)

@@ -3,6 +3,8 @@ using VelmoStudio.VelmoLibs.Utilities;
 using WordZarvel.Engine;
 using WordZarvel.Engine.UI;
 
+using static WordZarvel.Game.SceneKit;
+
 namespace WordZarvel.Game;
 
 /// <summary>The game scene's objects that the screen's own set-up builds on.</summary>
@@ -344,22 +346,6 @@ public static partial class GameSceneSetup
         button.OnClick.Add(() => controller.ButtonDictionaryPanelClose());
         panel.SetActive(false);
         return panel;
-    }
-
-    static GameObject Stretch(GameObject go, float l = 0, float b = 0, float r = 0, float t = 0)
-    {
-        go.Rect.Stretch(l, b, r, t);
-        return go;
-    }
-
-    static Image Sliced(GameObject go, string sprite, Color color)
-    {
-        var image = go.AddComponent<Image>();
-        image.Sprite = Resources.LoadSprite(sprite);
-        image.Type = image.Sprite?.HasBorder == true ? ImageType.Sliced : ImageType.Simple;
-        if (image.Sprite == null) image.CornerRadius = 36;
-        image.Color = color;
-        return image;
     }
 
     static Image SpriteImage(GameObject go, string sprite)

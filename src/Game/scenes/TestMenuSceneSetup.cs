@@ -4,6 +4,8 @@ using WordZarvel.Engine;
 using WordZarvel.Engine.UI;
 using static WordZarvel.Game.ConstantsQV;
 
+using static WordZarvel.Game.SceneKit;
+
 namespace WordZarvel.Game;
 
 public static partial class GameScenes
