@@ -16,21 +16,45 @@ public class NetTimeTests : IDisposable
     [InlineData(3_976_000_000u, 0u, 3_976_000_000_000.0)]
     [InlineData(3_976_000_000u, 2_147_483_648u, 3_976_000_000_500.0)]
     [InlineData(4_294_967_295u, 4_294_967_295u, 4_294_967_295_999.99999)]
+    [InlineData(1_000u, 0u, 4_294_968_296_000.0)] // past the 2036 wrap: the next era
     public void The_transmit_stamp_is_read_big_endian_as_milliseconds(uint seconds, uint fraction, double expected)
     {
         byte[]? sent = null;
-        w.Ntp.Answer = r => { sent = r; return FakeNtpTransport.WithTransmit(seconds, fraction); };
+        w.Ntp.Answer = r => { sent = r; return FakeNtpTransport.WithTransmit(seconds, fraction, r); };
         Assert.Equal(expected, TimeManager.GetOnlineTime("time.test"), 3);
         Assert.Equal(48, sent!.Length);
         Assert.Equal(0x1B, sent[0]);
-        Assert.All(sent.Skip(1), b => Assert.Equal(0, b));
+        Assert.All(sent.Skip(1).Take(39), b => Assert.Equal(0, b));
+        Assert.Contains(sent.Skip(40), b => b != 0); // our transmit stamp, for the server to echo
+    }
+
+    [Fact]
+    public void A_date_after_the_2036_wrap_reads_as_such()
+    {
+        var tm = w.Add<TimeManager>("TimeManager");
+        var utc = new DateTime(2040, 5, 1, 12, 0, 0, DateTimeKind.Utc);
+        w.Ntp.Answer = r => WordZarvel.LocalServices.RemoteConfig.LocalTimeServer.Answer(r, utc);
+        Assert.Equal(utc.ToLocalTime(), tm.GetOnlineDateTime());
+    }
+
+    [Theory]
+    [InlineData(3, 1, true, "mode 3")]     // our own request bounced back
+    [InlineData(5, 1, true, "mode 5")]     // a broadcast
+    [InlineData(4, 0, true, "stratum 0")]  // kiss-of-death: no clock behind it
+    [InlineData(4, 16, true, "stratum 16")]
+    [InlineData(4, 2, false, "not for our request")] // someone else's answer
+    public void Only_a_servers_answer_to_our_request_counts(int mode, int stratum, bool echo, string why)
+    {
+        w.Ntp.Answer = r => FakeNtpTransport.WithTransmit(3_976_000_000u, 0, echo ? r : null, mode, stratum);
+        Assert.Equal(-1, TimeManager.GetOnlineTime("time.test"));
+        Assert.Contains(why, Assert.Single(w.Log.Texts));
     }
 
     [Fact]
     public void No_time_gives_the_minimum_date_and_only_real_failures_are_logged()
     {
         var tm = w.Add<TimeManager>("TimeManager");
-        w.Ntp.Answer = _ => FakeNtpTransport.WithTransmit(0, 0);
+        w.Ntp.Answer = r => FakeNtpTransport.WithTransmit(0, 0, r);
         Assert.Equal(DateTime.MinValue, tm.GetOnlineDateTime());
 
         w.Ntp.Resolves = false;
@@ -64,11 +88,13 @@ public class NetTimeTests : IDisposable
     public void The_date_header_sets_the_running_date()
     {
         w.Http.Route = (_, _) => new FakeResponse { Headers = new(StringComparer.OrdinalIgnoreCase) { ["Date"] = "Sat, 13 Jun 2026 17:30:12 GMT" } };
+        w.Host.StepSeconds(2 * 3600); // two hours into the session before the scene asks
         var util = w.Add<RealTimeUtil>("RealTimeUtil");
         w.StepUntil(() => util.IsTimeLodaed);
         var expected = new DateTime(2026, 6, 13, 17, 30, 12, DateTimeKind.Utc).ToLocalTime();
         Assert.InRange((util.GetCurrentDateTime() - expected).TotalSeconds, 0, 1);
-        Assert.Equal(expected.AddSeconds(Time.RealTime), util.GetCurrentDateTime());
+        w.Host.StepSeconds(120 * 60);
+        Assert.InRange((util.GetCurrentDateTime() - expected).TotalSeconds, 7200, 7201); // not the whole session
         Assert.Equal(expected.ToString("MMM", CultureInfo.CurrentCulture), util.GetCurrentMonthName());
         Assert.Contains(w.Log.Texts, t => t.StartsWith("Success. ", StringComparison.Ordinal));
     }

@@ -29,10 +29,12 @@ public class NotificationsTests : IDisposable
     [Theory]
     [InlineData("2026-03-04 20:00", 1, "2026-03-07 18:55", "2026-03-05 18:55")]
     [InlineData("2026-03-06 10:00", 1, "2026-03-07 18:55", "2026-03-08 18:55")]
-    [InlineData("2026-03-07 18:57", 1, "2026-03-07 18:55", "2026-03-08 18:55")]
+    [InlineData("2026-03-07 18:57", 1, "2026-03-14 18:55", "2026-03-08 18:55")] // this Saturday's 18:55 has passed
+    [InlineData("2026-03-07 18:50", 1, "2026-03-07 18:55", "2026-03-08 18:55")]
     [InlineData("2026-03-07 19:00", 2, "2026-03-14 18:55", "2026-03-09 18:55")]
     [InlineData("2026-03-07 09:00", 0, "2026-03-07 18:55", "2026-03-08 18:55")]
     [InlineData("2026-03-04 09:00", 0, "2026-03-07 18:55", "2026-03-04 18:55")]
+    [InlineData("2026-03-04 20:00", 0, "2026-03-07 18:55", "2026-03-05 18:55")] // today's 18:55 has passed
     [InlineData("2026-03-01 23:59", 6, "2026-03-07 18:55", "2026-03-08 18:55")]
     public void Reminder_times(string now, int afterDays, string weekly, string comeBack)
     {
@@ -41,6 +43,35 @@ public class NotificationsTests : IDisposable
         Assert.Equal(DateTime.Parse(weekly, System.Globalization.CultureInfo.InvariantCulture), c.GetClosestSaturday());
         Assert.Equal(DateTime.Parse(comeBack, System.Globalization.CultureInfo.InvariantCulture), c.GetNextNotificationTime());
         Assert.Equal(new[] { c.GetClosestSaturday() - at, c.GetNextNotificationTime() - at }, w.Notifications.Scheduled.Select(n => n.Delay));
+        Assert.All(w.Notifications.Scheduled, n => Assert.True(n.Delay > TimeSpan.Zero));
+    }
+
+    [Fact]
+    public void The_come_back_reminder_is_scheduled_again_from_the_served_days()
+    {
+        w.RemoteConfig.Serve("local_notification_after_days", 3);
+        var at = new DateTime(2026, 3, 2, 10, 0, 0); // a Monday
+        LocalNotificationController.Now = () => at;
+        w.Add<UserSettings>("UserSettings");
+        w.Add<LocalNotificationController>("LocalNotificationController");
+        w.Add<FirebaseController>("FirebaseController");
+        w.StepUntil(() => w.Log.Texts.Any(t => t.StartsWith("Remote data loaded", StringComparison.Ordinal)));
+
+        Assert.Equal(2, w.Notifications.CancelAllCalls);
+        var comeBack = w.Notifications.Scheduled.Last();
+        Assert.Equal(new DateTime(2026, 3, 5, 18, 55, 0) - at, comeBack.Delay);
+        Assert.Equal(2, w.Notifications.Scheduled.Count); // the first pair went with the cancel
+    }
+
+    [Fact]
+    public void Turning_reminders_off_cancels_the_scheduled_ones()
+    {
+        Start(new DateTime(2026, 3, 4, 20, 0, 0));
+        var settings = new GameObject("Settings").AddComponent<SettingsScript>();
+        w.Host.Step();
+        settings.ButtonNotif();
+        Assert.Equal(0, PlayerPrefs.GetInt(nameof(ConstantsQV.PrefNames.notif_on), 1));
+        Assert.Empty(w.Notifications.Scheduled);
     }
 
     [Fact]

@@ -14,33 +14,50 @@ public class RateTests
         return w.Menu.rateScreen!.GetComponent<RateScript>()!;
     }
 
+    const string WebStore = "https://store.example/wordzarvel";
+
     [Theory]
-    [InlineData(5, true, false)]
-    [InlineData(4, true, false)]
-    [InlineData(3, false, true)]
-    [InlineData(1, false, true)]
-    public void Confirmed_stars_stop_the_prompts_and_only_a_good_rating_opens_the_store(int stars, bool store, bool logged)
+    [InlineData(5, WebStore, WebStore, false)]
+    [InlineData(4, WebStore, WebStore, false)]
+    [InlineData(5, "", null, false)]                          // no store page: thanks, then closes
+    [InlineData(5, "market://details?id=x", null, false)]     // not a web page: the desktop opener never gets it
+    [InlineData(3, WebStore, null, true)]
+    [InlineData(1, WebStore, null, true)]
+    public void Confirmed_stars_stop_the_prompts_and_only_a_good_rating_opens_the_store_web_page(int stars, string storePage, string? opened, bool logged)
     {
         using var w = new MenuWorld(prefs: () => PlayerPrefs.DeleteKey(PrefKeys.ShowRatePanel));
         using var log = Log.Capture();
-        var rate = OpenRate(w);
-        int closed = 0;
-        rate.RateUsCloseClicked += () => closed++;
-        var confirm = rate.buttonRateNow!;
-        w.Host.Click(confirm.GameObject);          // nothing to confirm yet
-        Assert.True(rate.GameObject.ActiveSelf);
+        ServiceSettings.StorePageUrl = storePage;
+        try
+        {
+            var rate = OpenRate(w);
+            int closed = 0;
+            rate.RateUsCloseClicked += () => closed++;
+            var confirm = rate.buttonRateNow!;
+            w.Host.Click(confirm.GameObject);          // nothing to confirm yet
+            Assert.True(rate.GameObject.ActiveSelf);
 
-        w.Host.Click(rate.GameObject.Find("BG")!.Find("ButtonStar" + stars)!);
-        var full = Enumerable.Range(1, 5).Select(a => rate.GameObject.Find("BG")!.Find("ButtonStar" + a)!.GetComponent<Image>()!.Sprite == rate.ratePopupStarFull);
-        Assert.Equal(Enumerable.Range(1, 5).Select(a => a <= stars), full);
-        w.Host.Click(confirm.GameObject);
+            w.Host.Click(rate.GameObject.Find("BG")!.Find("ButtonStar" + stars)!);
+            var full = Enumerable.Range(1, 5).Select(a => rate.GameObject.Find("BG")!.Find("ButtonStar" + a)!.GetComponent<Image>()!.Sprite == rate.ratePopupStarFull);
+            Assert.Equal(Enumerable.Range(1, 5).Select(a => a <= stars), full);
+            w.Host.Click(confirm.GameObject);
 
-        Assert.Equal(0, PlayerPrefs.GetInt(PrefKeys.ShowRatePanel, 1));
-        Assert.Equal(store ? new[] { "market://details?id=" + ConstantsQV.bundleID } : Array.Empty<string>(), w.Host.Urls.Opened);
-        Assert.Equal(logged, log.Contains("RateUs Given star : " + stars));
-        Assert.False(rate.GameObject.ActiveSelf);
-        Assert.Equal(1, closed);
-        Assert.True(w.Menu.elements!.ActiveSelf);
+            Assert.Equal(0, PlayerPrefs.GetInt(PrefKeys.ShowRatePanel, 1));
+            Assert.Equal(opened != null ? new[] { opened } : Array.Empty<string>(), w.Host.Urls.Opened);
+            Assert.Equal(logged, log.Contains("RateUs Given star : " + stars));
+            if (stars >= 4 && opened == null)
+            {
+                // The thank-you shows for a moment, then the popup closes as after any rating.
+                Assert.Equal(WordZarvel.Platform.Localization.LocalizationManager.GetTranslation("rate_thanks"),
+                    rate.GameObject.Find("BG")!.Find("Message")!.GetComponent<Text>()!.Value);
+                Assert.True(rate.GameObject.ActiveSelf);
+                w.Host.StepSeconds(RateScript.ThanksSeconds + 0.1f);
+            }
+            Assert.False(rate.GameObject.ActiveSelf);
+            Assert.Equal(1, closed);
+            Assert.True(w.Menu.elements!.ActiveSelf);
+        }
+        finally { ServiceSettings.Reload(); }
     }
 
     [Fact]

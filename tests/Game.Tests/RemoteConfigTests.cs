@@ -87,7 +87,10 @@ public class RemoteConfigTests : IDisposable
     [InlineData("[90,15]", 90, 15)]
     [InlineData("[90]", 90, 10)]
     [InlineData("no numbers", 60, 10)]
-    [InlineData("[ -5 , +7 ]", -5, 7)]
+    [InlineData("[ -5 , +7 ]", 60, 7)] // below 10 s: the start keeps its default
+    [InlineData("[ 10 , +7 ]", 10, 7)]
+    [InlineData("[600,0]", 600, 0)]
+    [InlineData("[601,5]", 60, 5)]
     [InlineData("[,20]", 60, 20)]
     [InlineData("", 60, 10)]
     public void The_secret_timer_text_sets_each_number_on_its_own(string text, int init, int perWord)
@@ -95,6 +98,27 @@ public class RemoteConfigTests : IDisposable
         var c = StartController();
         c.ParseSecretLevelTimer(text);
         Assert.Equal((init, perWord), (c.initTimeForSecrteLevel, c.timeByWordCountForSecretLevel));
+    }
+
+    [Theory]
+    [InlineData("local_notification_after_days", 0L)]
+    [InlineData("local_notification_after_days", 31L)]
+    [InlineData("first_interstitial_level", -1L)]
+    [InlineData("rate_screen_show_2_level", -25L)]
+    [InlineData("odeeo_show_freq_and", -3L)]
+    [InlineData("odeeo_first_level_and", -1L)]
+    [InlineData("cmp_denied_show_interval", -2L)]
+    [InlineData("rc_secret_level_timer", "[5,10]")]
+    public void A_served_value_out_of_range_keeps_the_default_with_a_warning(string key, object value)
+    {
+        w.RemoteConfig.Serve(key, value);
+        w.RemoteConfig.Serve("rate_screen_show_1_level", 30); // an in-range neighbour is still taken
+        var c = StartController();
+        WaitForLine("Remote data loaded and ready");
+        var expected = Defaults with { Item2 = 30 };
+        if (key == "rc_secret_level_timer") expected = expected with { Item10 = "[5,10]" };
+        Assert.Equal(expected, Fields(c));
+        Assert.Contains(w.Log.Lines, x => x.Level == LogLevel.Warning && x.Text.Contains(key));
     }
 
     [Theory]

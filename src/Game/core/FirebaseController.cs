@@ -110,29 +110,45 @@ public class FirebaseController : SingletonBehaviour<FirebaseController>
 
     void ReadActiveValues()
     {
-        firstInterstitialLevel = Int("first_interstitial_level");
-        cmp_accepted_show_interval = Int("cmp_accepted_show_interval");
-        cmp_denied_show_interval = Int("cmp_denied_show_interval");
-        rateScreenShow1Level = Int("rate_screen_show_1_level");
-        rateScreenShow2Level = Int("rate_screen_show_2_level");
-        rateScreenShow3Level = Int("rate_screen_show_3_level");
-        odeeo_show_freq = Int("odeeo_show_freq_and");
-        odeeo_first_level = Int("odeeo_first_level_and");
-        localNotifAfterDays = Int("local_notification_after_days");
+        firstInterstitialLevel = Int("first_interstitial_level", firstInterstitialLevel, 0, int.MaxValue);
+        cmp_accepted_show_interval = Int("cmp_accepted_show_interval", cmp_accepted_show_interval, 0, int.MaxValue);
+        cmp_denied_show_interval = Int("cmp_denied_show_interval", cmp_denied_show_interval, 0, int.MaxValue);
+        rateScreenShow1Level = Int("rate_screen_show_1_level", rateScreenShow1Level, 0, int.MaxValue);
+        rateScreenShow2Level = Int("rate_screen_show_2_level", rateScreenShow2Level, 0, int.MaxValue);
+        rateScreenShow3Level = Int("rate_screen_show_3_level", rateScreenShow3Level, 0, int.MaxValue);
+        odeeo_show_freq = Int("odeeo_show_freq_and", odeeo_show_freq, 0, int.MaxValue);
+        odeeo_first_level = Int("odeeo_first_level_and", odeeo_first_level, 0, int.MaxValue);
+        localNotifAfterDays = Int("local_notification_after_days", localNotifAfterDays, MinNotifDays, MaxNotifDays);
         rc_secret_level_timer = service.GetValue("rc_secret_level_timer").StringValue;
         PlayerPrefs.SetInt(PrefKeys.CmpAcceptedShowInterval, cmp_accepted_show_interval);
         PlayerPrefs.SetInt(PrefKeys.CmpDeniedShowInterval, cmp_denied_show_interval);
         ParseSecretLevelTimer(rc_secret_level_timer);
+        // The come-back reminder counts its days from this value, which only now is the served one.
+        LocalNotificationController.instance?.RemoteValuesApplied();
     }
 
-    // Narrowed to the low 32 bits, as the fields are ints.
-    int Int(string key) => unchecked((int)service.GetValue(key).LongValue);
+    public const int MinSecretTimer = 10, MaxSecretTimer = 600, MinNotifDays = 1, MaxNotifDays = 30;
+
+    // Narrowed to the low 32 bits, as the fields are ints; a value outside its range keeps the current one.
+    int Int(string key, int current, int min, int max)
+    {
+        int v = unchecked((int)service.GetValue(key).LongValue);
+        return InRange(key, v, current, min, max);
+    }
+
+    static int InRange(string key, int value, int current, int min, int max)
+    {
+        if (value >= min && value <= max) return value;
+        Log.Warning($"Remote value {key} = {value} is outside {min}..{max}; kept {current}");
+        return current;
+    }
 
     /// <summary>"[init,perWord]": each number is taken on its own; a missing or bad one keeps its field.</summary>
     internal void ParseSecretLevelTimer(string text)
     {
         var pieces = text.Replace("[", "").Replace("]", "").Split(',');
-        if (int.TryParse(pieces[0], NumberStyles.Integer, CultureInfo.InvariantCulture, out var init)) initTimeForSecrteLevel = init;
+        if (int.TryParse(pieces[0], NumberStyles.Integer, CultureInfo.InvariantCulture, out var init))
+            initTimeForSecrteLevel = InRange("rc_secret_level_timer", init, initTimeForSecrteLevel, MinSecretTimer, MaxSecretTimer);
         if (pieces.Length > 1 && int.TryParse(pieces[1], NumberStyles.Integer, CultureInfo.InvariantCulture, out var perWord)) timeByWordCountForSecretLevel = perWord;
     }
 

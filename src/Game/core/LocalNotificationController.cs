@@ -29,12 +29,23 @@ public class LocalNotificationController : SingletonBehaviour<LocalNotificationC
         }
     }
 
+    static bool NotificationsOn =>
+        UserSettings.instance != null ? UserSettings.instance.IsNotifOn() : PlayerPrefs.GetInt(nameof(ConstantsQV.PrefNames.notif_on), 1) == 1;
+
     protected override void Start()
     {
-        if (UserSettings.instance != null ? UserSettings.instance.IsNotifOn() : PlayerPrefs.GetInt(nameof(ConstantsQV.PrefNames.notif_on), 1) == 1)
-            ResetNotifications();
+        if (NotificationsOn) ResetNotifications();
         DontDestroyOnLoad(GameObject);
     }
+
+    /// <summary>The fetched remote values have landed: the come-back reminder is scheduled again from them.</summary>
+    public void RemoteValuesApplied()
+    {
+        if (NotificationsOn) ResetNotifications();
+    }
+
+    /// <summary>Reminders turned off in the settings: what earlier launches scheduled goes too.</summary>
+    public void NotificationsTurnedOff() => CancelAllNotifications();
 
     public void ResetNotifications()
     {
@@ -92,22 +103,22 @@ public class LocalNotificationController : SingletonBehaviour<LocalNotificationC
         });
     }
 
-    /// <summary>This week's Saturday at 18:55; from 19:00 on a Saturday, the next one.</summary>
+    /// <summary>The next Saturday 18:55 still ahead; from 18:55 on a Saturday, the one a week later.</summary>
     public DateTime GetClosestSaturday()
     {
         var now = Now();
         var day = now.Date;
-        if (now.Hour >= 19) day = day.AddDays(1);
-        while (day.DayOfWeek != DayOfWeek.Saturday) day = day.AddDays(1);
+        while (day.DayOfWeek != DayOfWeek.Saturday || day.AddHours(18).AddMinutes(55) <= now) day = day.AddDays(1);
         return day.AddHours(18).AddMinutes(55);
     }
 
-    /// <summary>n days from today at 18:55, one more when that day is a Saturday.</summary>
+    /// <summary>n days from today at 18:55, one more when that day is a Saturday; never a moment already past.</summary>
     public DateTime GetNextNotificationTime()
     {
         int n = FirebaseController.instance?.localNotifAfterDays ?? 1;
         var now = Now();
-        if (now.AddDays(n).DayOfWeek == DayOfWeek.Saturday) n++;
-        return now.Date.AddDays(n).AddHours(18).AddMinutes(55);
+        var at = now.Date.AddDays(n).AddHours(18).AddMinutes(55);
+        while (at.DayOfWeek == DayOfWeek.Saturday || at <= now) at = at.AddDays(1);
+        return at;
     }
 }

@@ -18,6 +18,8 @@ public class RealTimeUtil : SingletonBehaviour<RealTimeUtil>
 
     public bool IsTimeLodaed;
     DateTime _currentDateTime = DateTime.Now;
+    // Real time at the moment _currentDateTime was taken; the running date adds only what passed since.
+    double _takenAt = Time.RealTime;
 
     /// <summary>The world-time service's answer.</summary>
     public sealed class TimeData
@@ -27,7 +29,14 @@ public class RealTimeUtil : SingletonBehaviour<RealTimeUtil>
 
     protected override void Start() => StartCoroutine(ReadDateHeader());
 
-    public DateTime GetCurrentDateTime() => _currentDateTime.AddSeconds(Time.RealTime);
+    public DateTime GetCurrentDateTime() => _currentDateTime.AddSeconds(Time.RealTime - _takenAt);
+
+    void Take(DateTime date)
+    {
+        _currentDateTime = date;
+        _takenAt = Time.RealTime;
+        IsTimeLodaed = true;
+    }
 
     public string GetCurrentMonthName() => GetCurrentDateTime().ToString("MMM", CultureInfo.CurrentCulture);
 
@@ -46,8 +55,7 @@ public class RealTimeUtil : SingletonBehaviour<RealTimeUtil>
         if (header == null || !DateTime.TryParseExact(header, "ddd, dd MMM yyyy HH:mm:ss 'GMT'", CultureInfo.InvariantCulture,
                 DateTimeStyles.AdjustToUniversal | DateTimeStyles.AssumeUniversal, out var utc))
             yield break;
-        _currentDateTime = DateTime.SpecifyKind(utc, DateTimeKind.Utc).ToLocalTime();
-        IsTimeLodaed = true;
+        Take(DateTime.SpecifyKind(utc, DateTimeKind.Utc).ToLocalTime());
         Log.Info(string.Format(CultureInfo.CurrentCulture, "Success. {0}", _currentDateTime));
     }
 
@@ -77,8 +85,7 @@ public class RealTimeUtil : SingletonBehaviour<RealTimeUtil>
             Log.Info("Error: " + ex.Message);
             yield break;
         }
-        _currentDateTime = parsed;
-        IsTimeLodaed = true;
+        Take(parsed);
         Log.Info("Success.");
     }
 

@@ -23,7 +23,7 @@ public static class ServiceSettings
         [20] = "lv20ax", [50] = "lv50bx", [100] = "lv100c", [250] = "lv250d", [500] = "lv500e", [1000] = "lv1k0f",
     };
 
-    static readonly string[] addressKeys = { "remoteConfigBase", "ntpHost", "dateHeaderUrl", "probeUrl", "worldTimeUrl" };
+    static readonly string[] addressKeys = { "remoteConfigBase", "ntpHost", "dateHeaderUrl", "probeUrl", "worldTimeUrl", "storePageUrl" };
     static bool loaded;
     static readonly Dictionary<string, string> values = new();
     static readonly HashSet<string> fromFiles = new();
@@ -33,6 +33,8 @@ public static class ServiceSettings
     public static string DateHeaderUrl { get => Get("dateHeaderUrl", DefaultDateHeaderUrl); set => Set("dateHeaderUrl", value); }
     public static string ProbeUrl { get => Get("probeUrl", DefaultProbeUrl); set => Set("probeUrl", value); }
     public static string WorldTimeUrl { get => Get("worldTimeUrl", DefaultWorldTimeUrl); set => Set("worldTimeUrl", value); }
+    /// <summary>The game's store page on the web, opened after a good rating; empty when there is none.</summary>
+    public static string StorePageUrl { get => Get("storePageUrl", ""); set => Set("storePageUrl", value); }
 
     /// <summary>The attribution token of a milestone level, or null for a level without one.</summary>
     public static string? MilestoneToken(int level) =>

@@ -1,4 +1,6 @@
+using System.Collections;
 using WordZarvel.Engine;
+using WordZarvel.Platform.Localization;
 using WordZarvel.Engine.UI;
 
 namespace WordZarvel.Game;
@@ -43,7 +45,13 @@ public class RateScript : Component
         if (rateStarNo >= 4)
         {
             PlayerPrefs.SetInt(PrefKeys.ShowRatePanel, 0);
-            Application.OpenURL("market://details?id=" + ConstantsQV.bundleID);
+            // The desktop has no store app: only a web page from the settings is opened, else a thank-you.
+            if (StorePage() is { } page) Application.OpenURL(page);
+            else if (GameObject.ActiveInHierarchy)
+            {
+                StartCoroutine(ThankThenClose());
+                return;
+            }
         }
         else if (rateStarNo >= 1)
         {
@@ -51,6 +59,23 @@ public class RateScript : Component
             PlayerPrefs.SetInt(PrefKeys.ShowRatePanel, 0);
         }
         ButtonRatePopupClose();
+    }
+
+    public const float ThanksSeconds = 1.5f;
+
+    static string? StorePage()
+    {
+        var url = ServiceSettings.StorePageUrl;
+        return Uri.TryCreate(url, UriKind.Absolute, out var u) && (u.Scheme == Uri.UriSchemeHttps || u.Scheme == Uri.UriSchemeHttp) ? url : null;
+    }
+
+    IEnumerator ThankThenClose()
+    {
+        var message = GameObject.Find("BG")?.Find("Message")?.GetComponent<Text>();
+        if (message != null) message.Value = LocalizationManager.GetTranslation("rate_thanks");
+        if (buttonRateNow.Alive()) buttonRateNow!.Interactable = false;
+        yield return new WaitForSecondsRealtime(ThanksSeconds);
+        if (GameObject.ActiveSelf) ButtonRatePopupClose();
     }
 
     public void ButtonRatePopupClose()

@@ -119,6 +119,7 @@ public class SettingsScript : Component
     {
         bool on = !(US?.IsNotifOn() ?? true);
         US?.SetNotif(on ? 1 : 0);
+        if (!on) LocalNotificationController.instance?.NotificationsTurnedOff();
         Faces(notifOnImage, notifOffImage, on);
         Sound(GameSounds.SettingsButtonSound);
     }

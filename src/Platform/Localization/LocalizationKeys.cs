@@ -153,6 +153,7 @@ public static class LocalizationKeys
     public const string FreeCoinsMessage = "free_coins_message";
     public const string NotEnoughCoins = "not_enough_coins";
     public const string RateMessage = "rate_message";
+    public const string RateThanks = "rate_thanks";
     public const string NoInternetMessage = "no_internet_message";
     public const string AllLevelsFinished = "all_levels_finished";
     public const string MapChapterLocked = "map_chapter_locked";

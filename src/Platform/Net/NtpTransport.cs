@@ -69,11 +69,16 @@ public sealed class FakeNtpTransport : INtpTransport
 
     public byte[] Exchange(string host, byte[] request, int receiveTimeoutMs) => Answer((byte[])request.Clone());
 
-    /// <summary>An answer whose transmit time stamp is the given seconds and fraction since 1900.</summary>
-    public static byte[] WithTransmit(uint seconds, uint fraction)
+    /// <summary>
+    /// A server answer whose transmit time stamp is the given seconds and fraction since 1900; it echoes
+    /// the request's transmit stamp when one is given.
+    /// </summary>
+    public static byte[] WithTransmit(uint seconds, uint fraction, byte[]? request = null, int mode = 4, int stratum = 1)
     {
         var b = new byte[48];
-        b[0] = 0x1C;
+        b[0] = (byte)(0x18 | mode);
+        b[1] = (byte)stratum;
+        if (request != null) Array.Copy(request, 40, b, 24, 8);
         System.Buffers.Binary.BinaryPrimitives.WriteUInt32BigEndian(b.AsSpan(40), seconds);
         System.Buffers.Binary.BinaryPrimitives.WriteUInt32BigEndian(b.AsSpan(44), fraction);
         return b;
