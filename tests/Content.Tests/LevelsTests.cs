@@ -14,8 +14,9 @@ public sealed class LevelCorpus
 
     LevelCorpus()
     {
-        Langs = ThemeSet.PresentLanguages().AsParallel().AsOrdered().Select(code => new Lang(code, ThemeSet.Load(code),
-            BadWords.Load(code), Read(LevelFile.NormalFolder(code)), Read(LevelFile.SecretFolder(code)))).ToList();
+        Langs = ThemeSet.PresentLanguages().AsParallel().AsOrdered().Select(code => (code, themes: ThemeSet.Load(code)))
+            .Select(x => new Lang(x.code, x.themes, BadWords.Load(x.code, x.themes.LetterCounts.Keys),
+                Read(LevelFile.NormalFolder(x.code)), Read(LevelFile.SecretFolder(x.code)))).ToList();
     }
 
     static Dictionary<int, LevelFile> Read(string folder)
@@ -117,6 +118,25 @@ public class LevelsTests
         foreach (var b in lang.Bad)
             foreach (var run in hits[b].Where(run => !wordCells.Any(cells => GridBuilder.Inside(run, cells))))
                 yield return $"bad word {b} reads from {run.A} to {run.B}";
+    }
+
+    [Theory]
+    [InlineData("en", "RAPE", true), InlineData("en", "ANUS", true), InlineData("en", "COON", true)]
+    [InlineData("en", "BLOWJOB", true)]      // a phrase of the public list, run together
+    [InlineData("en", "CRAP", true)]         // one of our own words
+    [InlineData("en", "ESCORT", false)]      // allowed
+    [InlineData("de", "SCHEISSE", true)]     // ß as the grid writes it
+    [InlineData("tr", "ÇİNGENE", true), InlineData("tr", "SİK", true), InlineData("tr", "SIK", false)]
+    [InlineData("pt", "CONA", true), InlineData("pt", "TORNEIRA", false)]
+    [InlineData("it", "TOPA", true), InlineData("it", "MONA", true), InlineData("it", "PESCE", false)]
+    [InlineData("es", "CULO", true), InlineData("hu", "SZAR", true), InlineData("hu", "PELE", false)]
+    [InlineData("ja", "オナニー", true), InlineData("ja", "シネ", true), InlineData("ja", "フアンタジー", false)]
+    [InlineData("id", "KONTOL", true), InlineData("pl", "JAJKO", false)]
+    public void ListedWordsJoinThePublicListAndOurOwnLessTheAllowlist(string lang, string cells, bool listed)
+    {
+        var l = Corpus.Langs.Single(x => x.Code == lang);
+        Assert.Equal(listed, l.Bad.Contains(cells));
+        Assert.True(l.Bad.Count >= 50, $"{lang}: {l.Bad.Count} listed words");
     }
 
     [Fact]

@@ -17,10 +17,12 @@ public sealed class LevelsCommand : IForgeCommand
             foreach (var e in themes.Errors) Console.Error.WriteLine(e);
             try
             {
-                var levels = new LevelPlanner(themes, BadWords.Load(lang)).PlanAll();
+                var bad = BadWords.LoadSet(lang, themes.LetterCounts.Keys);
+                var levels = new LevelPlanner(themes, bad.Words).PlanAll();
                 Write(LevelFile.NormalFolder(lang), levels.Normal);
                 Write(LevelFile.SecretFolder(lang), levels.Secret);
                 Console.WriteLine($"{lang}: {themes.Themes.Count} themes, {levels.Normal.Count} normal, {levels.Secret.Count} secret levels" +
+                                  $", {bad.Words.Count} listed words ({bad.Allowed.Count} allowed)" +
                                   (levels.Notes.Count > 0 ? $" ({levels.Notes.Count} notes)" : ""));
                 foreach (var n in levels.Notes.Take(20)) Console.WriteLine("  " + n);
             }
@@ -48,7 +50,7 @@ public sealed class LevelsCommand : IForgeCommand
 public sealed class LevelPlanner
 {
     readonly ThemeSet set;
-    readonly IReadOnlyList<string> bad;
+    readonly HashSet<string> bad;
     readonly GridBuilder builder;
     readonly Dictionary<string, int> themeUse = new(StringComparer.Ordinal);
     readonly Dictionary<(string, string), int> wordUse = new();
@@ -57,7 +59,7 @@ public sealed class LevelPlanner
     public LevelPlanner(ThemeSet set, IReadOnlyList<string> bad)
     {
         this.set = set;
-        this.bad = bad;
+        this.bad = bad.ToHashSet(StringComparer.Ordinal);
         builder = new GridBuilder(set.LetterCounts, bad);
     }
 

@@ -62,24 +62,69 @@ public sealed class ThemeSet
     }
 }
 
-/// <summary>Words that must never be readable in a grid, in any direction.</summary>
+/// <summary>
+/// Words that must never be readable in a grid, in any direction: a maintained public list (list/&lt;lang&gt;.txt,
+/// kept as published), our own words for what it lacks (&lt;lang&gt;.txt), less a reviewed allowlist of everyday
+/// words it flags (&lt;lang&gt;.allow.txt).
+/// </summary>
 public static class BadWords
 {
-    public static string FileOf(string lang) => Path.Combine(Forge.Sources, "badwords", lang + ".txt");
+    static string Folder => Path.Combine(Forge.Sources, "badwords");
+    public static string FileOf(string lang) => Path.Combine(Folder, lang + ".txt");
+    public static string ListOf(string lang) => Path.Combine(Folder, "list", lang + ".txt");
+    public static string AllowOf(string lang) => Path.Combine(Folder, lang + ".allow.txt");
 
-    public static IReadOnlyList<string> Load(string lang)
+    public sealed record Set(IReadOnlyList<string> Words, IReadOnlyList<string> Allowed);
+
+    /// <summary>The words as grid cells; with an alphabet, letters the grid never holds fold to their base letter.</summary>
+    public static IReadOnlyList<string> Load(string lang, ICollection<char>? alphabet = null) => LoadSet(lang, alphabet).Words;
+
+    public static Set LoadSet(string lang, ICollection<char>? alphabet = null)
     {
-        var path = FileOf(lang);
-        if (!File.Exists(path)) return [];
+        var allowed = Read(AllowOf(lang), lang, alphabet);
         var list = new SortedSet<string>(StringComparer.Ordinal);
+        list.UnionWith(Read(ListOf(lang), lang, alphabet));
+        list.UnionWith(Read(FileOf(lang), lang, alphabet));
+        list.ExceptWith(allowed);
+        return new Set(list.ToList(), allowed.ToList());
+    }
+
+    static SortedSet<string> Read(string path, string lang, ICollection<char>? alphabet)
+    {
+        var set = new SortedSet<string>(StringComparer.Ordinal);
+        if (!File.Exists(path)) return set;
         foreach (var line0 in File.ReadAllLines(path, Encoding.UTF8))
         {
-            var line = line0.Trim();
-            if (line.Length == 0 || line.StartsWith('#')) continue;
-            var upper = line.ToUpper(Languages.Culture(lang));
-            var cells = Languages.ToCells(lang, upper, out _);
-            if (cells != null && cells.Length >= 3) list.Add(cells);
+            int hash = line0.IndexOf('#');
+            var line = (hash >= 0 ? line0[..hash] : line0).Trim();
+            if (line.Length == 0) continue;
+            // A phrase reads in a grid as its letters run together.
+            var joined = new string(line.Where(c => c is not (' ' or '-' or '\'' or '.')).ToArray());
+            var cells = Languages.ToCells(lang, joined.ToUpper(Languages.Culture(lang)), out _);
+            if (cells == null) continue;
+            if (alphabet != null)
+            {
+                if (Fold(lang, cells, alphabet) is not { } folded) continue;
+                cells = folded;
+            }
+            if (cells.Length >= Languages.MinLength(lang)) set.Add(cells);
         }
-        return list.ToList();
+        return set;
+    }
+
+    /// <summary>The word in the grid's letters (ß as SS, É as E where the grid has no É); null when a letter has no match.</summary>
+    static string? Fold(string lang, string word, ICollection<char> alphabet)
+    {
+        var sb = new StringBuilder(word.Length);
+        foreach (var ch in word)
+        {
+            if (alphabet.Contains(ch)) { sb.Append(ch); continue; }
+            if (lang == "ja") return null; // a voiced kana is its own letter, never its plain one
+            if (ch == 'ß') { sb.Append("SS"); continue; }
+            var b = ch.ToString().Normalize(NormalizationForm.FormD)[0];
+            if (b == ch || !alphabet.Contains(b)) return null;
+            sb.Append(b);
+        }
+        return sb.ToString();
     }
 }
