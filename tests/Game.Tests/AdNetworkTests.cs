@@ -110,14 +110,73 @@ public class AdNetworkTests : IDisposable
     }
 
     [Fact]
-    public void Primary_rewarded_not_loaded_answers_at_once_and_loads()
+    public void Primary_rewarded_not_loaded_answers_at_once_and_loads_unless_a_load_is_out()
     {
         w.Init();
-        int loads = w.Max.Count("LoadRewarded");
+        w.Max.RaiseRewardedLoaded("max-rv");          // the first load came back, and its ad is gone since
         var results = new List<R>();
         w.Primary.ShowRewardedAd(results.Add);
         Assert.Equal(new[] { R.NotLoaded }, results);
-        Assert.Equal(loads + 1, w.Max.Count("LoadRewarded"));
+        Assert.Equal(2, w.Max.Count("LoadRewarded"));
+        w.Primary.ShowRewardedAd(results.Add);
+        Assert.Equal(2, w.Max.Count("LoadRewarded"));
+    }
+
+    [Fact]
+    public void A_show_asked_while_another_is_open_is_refused_at_once_and_the_first_caller_keeps_its_answer()
+    {
+        w.Init();
+        var backfillAd = w.AdMob.AnswerRewarded("am-rv")!;
+        w.Host.Step();
+        w.Max.RewardedReady.Add("max-rv");
+        var first = new List<R>();
+        var second = new List<object>();
+        w.Ads.ShowRewardedAd(first.Add);
+        w.Ads.ShowRewardedAd(r => second.Add(r));
+        w.Ads.ShowInterstitial(r => second.Add(r));
+        Assert.Equal(new object[] { R.NotLoaded, false }, second);
+        Assert.Equal(0, backfillAd.Shows);             // no second ad over the first
+
+        w.Max.RaiseRewardedReward("max-rv");
+        w.Max.RaiseRewardedHidden("max-rv");
+        Assert.Equal(new[] { R.Rewarded }, first);
+        w.Ads.ShowRewardedAd(first.Add);               // the next show goes out again
+        Assert.Equal(1, backfillAd.Shows);
+    }
+
+    [Fact]
+    public void Taps_on_an_ad_that_is_not_ready_keep_one_load_out_and_a_doubled_answer_is_dropped()
+    {
+        w.Init(new AdManagerSettings { _maxAndroidRewardedAdUnitId = "max-rv", _adMobAndroidRewardedAdUnitId = "am-rv", _isAdMobInterstitialBackFillUse = true });
+        using var log = Log.Capture();
+        var results = new List<object>();
+        for (int i = 0; i < 3; i++) { w.Ads.ShowRewardedAd(r => results.Add(r)); w.Backfill.ShowInterstitial(r => results.Add(r)); }
+        Assert.Equal(6, results.Count);
+        Assert.Equal(1, w.Max.Count("LoadRewarded"));
+        Assert.Single(w.AdMob.InterstitialLoads);
+
+        // The network reports the failure of its one load twice: one retry, and taps while it waits send nothing.
+        w.Max.RaiseRewardedLoadFailed("max-rv", "no fill");
+        w.Max.RaiseRewardedLoadFailed("max-rv", "no fill");
+        Assert.Equal(1, log.Count("MaxAdManager --> OnRewardedAdFailedToLoadEvent() --> No load was out, answer dropped!"));
+        w.Ads.ShowRewardedAd(r => results.Add(r));
+        w.Host.StepSeconds(2.1f);
+        Assert.Equal(2, w.Max.Count("LoadRewarded"));
+        w.Host.StepSeconds(10f);
+        Assert.Equal(2, w.Max.Count("LoadRewarded"));
+
+        // The backfill answers one load with two ads: the first stands, the second is let go.
+        var done = w.AdMob.RewardedLoads.Single(l => l.Unit == "am-rv").Done;
+        var kept = new ScriptedBackfillSdk.ScriptedAd("am-rv");
+        var extra = new ScriptedBackfillSdk.ScriptedAd("am-rv");
+        ScriptedBackfillSdk.OffThread(() => done(kept, null));
+        ScriptedBackfillSdk.OffThread(() => done(extra, null));
+        w.Host.Step();
+        Assert.Equal(1, log.Count("Rewarded ad load answered twice; the later answer is dropped."));
+        Assert.True(extra.Destroyed);
+        Assert.False(kept.Destroyed);
+        w.Ads.ShowRewardedAd(r => results.Add(r));
+        Assert.Equal((1, 0), (kept.Shows, extra.Shows));
     }
 
     [Fact]

@@ -50,4 +50,19 @@ public class InterstitialTests : IDisposable
         host.StepSeconds(0.2f);
         Assert.Null(host.Find("MyInterstitial"));
     }
+
+    [Fact]
+    public void Close_acts_once_however_often_it_is_clicked()
+    {
+        int closed = 0;
+        var screen = MyInterstitialScript.Create(() => closed++);
+        screen.Show();
+        host.StepSeconds(5.1f);
+        host.Click("MyInterstitial/Close");
+        host.Click("MyInterstitial/Close");
+        screen.Close_Clicked();
+        host.StepSeconds(0.2f);
+        Assert.Equal(1, closed);
+        Assert.Null(host.Find("MyInterstitial"));
+    }
 }

@@ -207,10 +207,18 @@ public sealed class AdManager : Component
         InterstitialAdClosed?.Invoke();
     }
 
+    // One full-screen show at a time: a network keeps one pending callback per format, so a second
+    // request would take the first caller's answer away.
+    bool _showPending;
+
+    /// <summary>An interstitial or rewarded show is waiting for its result.</summary>
+    public bool IsShowPending => _showPending;
+
     public void ShowInterstitial(Action<bool>? interstitialCallback = null)
     {
+        if (!ShouldShowInterstitial()) { interstitialCallback?.Invoke(false); return; }
+        if (RefusedWhilePending("ShowInterstitial")) { interstitialCallback?.Invoke(false); return; }
         var cb = Once(interstitialCallback, "interstitial");
-        if (!ShouldShowInterstitial()) { cb(false); return; }
         _maxAdManager.ShowInterstitial(r =>
         {
             if (!r && InterstitialBackFill) _adMobManager.ShowInterstitial(cb);
@@ -220,12 +228,20 @@ public sealed class AdManager : Component
 
     public void ShowRewardedAd(Action<RewardedAdResult> onComplete)
     {
+        if (RefusedWhilePending("ShowRewardedAd")) { onComplete(RewardedAdResult.NotLoaded); return; }
         var cb = Once(onComplete, "rewarded");
         _maxAdManager.ShowRewardedAd(r =>
         {
             if (r is RewardedAdResult.Rewarded or RewardedAdResult.Cancelled) cb(r);
             else _adMobManager.ShowRewardedAd(cb);
         });
+    }
+
+    bool RefusedWhilePending(string operation)
+    {
+        if (!_showPending) return false;
+        Log.Info(string.Format(CultureInfo.InvariantCulture, "{0} --> {1}() --> {2}!", "AdManager", operation, "Another show is still open"));
+        return true;
     }
 
     public Task<bool> ShowInterstitialAsync()
@@ -246,14 +262,19 @@ public sealed class AdManager : Component
 
     public bool IsRewardedAdReady => _maxAdManager.IsRewardedReady() || _adMobManager.IsRewardedReady();
 
-    /// <summary>A callback that runs at most once, whatever a network does; a second report is logged and dropped.</summary>
-    static Action<T> Once<T>(Action<T>? callback, string what)
+    /// <summary>
+    /// The show's one answer: it ends the pending show and reaches the caller once, whatever a network
+    /// does; a second report is logged and dropped.
+    /// </summary>
+    Action<T> Once<T>(Action<T>? callback, string what)
     {
         bool done = false;
+        _showPending = true;
         return value =>
         {
             if (done) { Log.Warning($"AdManager: second {what} result {value} ignored"); return; }
             done = true;
+            _showPending = false;
             callback?.Invoke(value);
         };
     }

@@ -19,7 +19,7 @@ public sealed class AdMobManager : Component, IAdNetworkAdapter
 
     AdManager.InitState _bannerInitializationState;
     Action<bool>? _interstitialAdCallback;
-    bool _isInterstitialAdLoading;
+    bool _isInterstitialAdLoading, _isInterstitialRetryWaiting;
     // The banner's counter is written on the network's thread too (its load-failure callback).
     int _retryAttemptBannerView;
     readonly AdLoadRetry _retryAttemptInterstitialAd = new();
@@ -174,12 +174,20 @@ public sealed class AdMobManager : Component, IAdNetworkAdapter
 
     public void RequestInterstitialAd()
     {
+        // One load at a time: the load already out, or the waiting retry, brings the next ad.
+        if (_isInterstitialAdLoading || _isInterstitialRetryWaiting) return;
         try
         {
             DestroyInterstitialAd();
             Log.Info("Loading interstitial ad.");
             _isInterstitialAdLoading = true;
-            sdk.LoadInterstitial(InterstitialAdUnitId, (ad, error) => Post(() => OnInterstitialLoaded(ad, error)));
+            bool answered = false;
+            sdk.LoadInterstitial(InterstitialAdUnitId, (ad, error) => Post(() =>
+            {
+                if (answered) { DropSecondAnswer("Interstitial", ad, _interstitialAd); return; }
+                answered = true;
+                OnInterstitialLoaded(ad, error);
+            }));
         }
         catch (Exception ex) { Log.Error("RequestInterstitialAd() --> " + ex); }
     }
@@ -202,6 +210,7 @@ public sealed class AdMobManager : Component, IAdNetworkAdapter
         if (error != null) { Log.Error("Interstitial ad failed to load an ad with error : " + error); HandleInterstitialAdFailedToLoad(); return; }
         if (ad == null) { Log.Error("Unexpected error: Interstitial load event fired with null ad and null error."); HandleInterstitialAdFailedToLoad(); return; }
         Log.Info("Interstitial ad loaded with response : " + ad.ResponseInfo);
+        if (_interstitialAd != null && !ReferenceEquals(_interstitialAd, ad)) DestroyInterstitialAd();
         _interstitialAd = ad;
         ad.Closed += HandleInterstitialAdClosed;
         ad.FailedToShow += HandleInterstitialAdFailedToShow;
@@ -213,14 +222,28 @@ public sealed class AdMobManager : Component, IAdNetworkAdapter
     void HandleInterstitialAdFailedToLoad()
     {
         _isInterstitialAdLoading = false;
+        _isInterstitialRetryWaiting = true;
         // Already on the main thread, yet posted once more: the retry starts a frame later.
-        Post(() => { if (this.Alive()) _retryAttemptInterstitialAd.OnFailed(this, RequestInterstitialAd); });
+        Post(() =>
+        {
+            if (this.Alive()) _retryAttemptInterstitialAd.OnFailed(this, () => { _isInterstitialRetryWaiting = false; RequestInterstitialAd(); });
+        });
     }
+
+    /// <summary>A network that answers one load twice: the first answer stands, the later ad object is let go.</summary>
+    static void DropSecondAnswer(string format, IBackfillFullScreenAd? ad, IBackfillFullScreenAd? kept)
+    {
+        Log.Warning(format + " ad load answered twice; the later answer is dropped.");
+        if (ad != null && !ReferenceEquals(ad, kept)) ad.Destroy();
+    }
+
 
     public void ShowInterstitial(Action<bool>? onComplete)
     {
         if (_initializationState != AdManager.InitState.Initialized) { Log.Info("ShowInterstitial() --> Not initialized!"); onComplete?.Invoke(false); return; }
         if (_interstitialAd == null) { RequestInterstitialAd(); onComplete?.Invoke(false); return; }
+        // The first caller keeps its callback.
+        if (_interstitialAdCallback != null) { onComplete?.Invoke(false); return; }
         if (!_interstitialAd.CanShowAd())
         {
             if (!_isInterstitialAdLoading) RequestInterstitialAd();
@@ -289,7 +312,7 @@ public sealed class AdMobManager : Component, IAdNetworkAdapter
         IBackfillFullScreenAd? _rewardedAd;
         Action<AdManager.RewardedAdResult>? _rewardedAdCallback;
         readonly AdLoadRetry _retryAttemptRewardedAd = new();
-        bool _isRewardedAdLoading;
+        bool _isRewardedAdLoading, _isRetryWaiting;
         bool _isRewardedAdRewardEarned;
 
         public string UnitId => _rewardedAdUnitId;
@@ -306,6 +329,8 @@ public sealed class AdMobManager : Component, IAdNetworkAdapter
 
         public bool ShowRewardedAd(Action<AdManager.RewardedAdResult> callback)
         {
+            // A unit already showing keeps its caller.
+            if (_rewardedAdCallback != null) return false;
             _isRewardedAdRewardEarned = false;
             if (_rewardedAd == null) return false;
             if (!_rewardedAd.CanShowAd())
@@ -320,12 +345,20 @@ public sealed class AdMobManager : Component, IAdNetworkAdapter
 
         public void RequestRewardedAd()
         {
+            // One load at a time: the load already out, or the waiting retry, brings the next ad.
+            if (_isRewardedAdLoading || _isRetryWaiting) return;
             try
             {
                 DestroyRewardedAd();
                 Log.Info("Loading rewarded ad.");
                 _isRewardedAdLoading = true;
-                _parent.Sdk.LoadRewarded(_rewardedAdUnitId, (ad, error) => Post(() => OnLoaded(ad, error)));
+                bool answered = false;
+                _parent.Sdk.LoadRewarded(_rewardedAdUnitId, (ad, error) => Post(() =>
+                {
+                    if (answered) { DropSecondAnswer("Rewarded", ad, _rewardedAd); return; }
+                    answered = true;
+                    OnLoaded(ad, error);
+                }));
             }
             catch (Exception ex) { Log.Error("RequestRewardedAd() --> " + ex); }
         }
@@ -348,6 +381,7 @@ public sealed class AdMobManager : Component, IAdNetworkAdapter
             if (error != null) { Log.Error("Rewarded ad failed to load an ad with error : " + error); HandleRewardedAdFailedToLoad(); return; }
             if (ad == null) { Log.Error("Unexpected error: Rewarded load event fired with null ad and null error."); HandleRewardedAdFailedToLoad(); return; }
             Log.Info("Rewarded ad loaded with response : " + ad.ResponseInfo);
+            if (_rewardedAd != null && !ReferenceEquals(_rewardedAd, ad)) DestroyRewardedAd();
             _rewardedAd = ad;
             ad.Closed += OnClosed;
             ad.FailedToShow += OnFailedToShow;
@@ -360,10 +394,11 @@ public sealed class AdMobManager : Component, IAdNetworkAdapter
         void HandleRewardedAdFailedToLoad()
         {
             _isRewardedAdLoading = false;
+            _isRetryWaiting = true;
             Post(() =>
             {
                 if (!_parent.Alive()) return;
-                _retryAttemptRewardedAd.OnFailed(_parent, RequestRewardedAd);
+                _retryAttemptRewardedAd.OnFailed(_parent, () => { _isRetryWaiting = false; RequestRewardedAd(); });
                 Complete(AdManager.RewardedAdResult.FailedToLoad);
             });
         }

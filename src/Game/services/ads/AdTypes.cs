@@ -71,3 +71,45 @@ public sealed class AdLoadRetry
         return delay;
     }
 }
+
+/// <summary>
+/// One load per ad format at a time. A load asked while one is out, or while its retry waits, is not
+/// sent, so repeated taps on an ad that isn't ready never stack parallel retry chains; an answer that
+/// comes when no load is out (a network answering twice) is reported as stale so the caller drops it.
+/// </summary>
+public sealed class AdLoadGate
+{
+    enum Phase { Idle, Loading, RetryWaiting }
+    Phase phase;
+
+    public bool InFlight => phase != Phase.Idle;
+
+    /// <summary>True when the caller may send a load now; the gate then counts it as out.</summary>
+    public bool TryBegin()
+    {
+        if (phase != Phase.Idle) return false;
+        phase = Phase.Loading;
+        return true;
+    }
+
+    /// <summary>The load came back with an ad; false for a stale answer.</summary>
+    public bool Loaded()
+    {
+        if (phase != Phase.Loading) return false;
+        phase = Phase.Idle;
+        return true;
+    }
+
+    /// <summary>The load failed and a retry is to be scheduled; false for a stale answer.</summary>
+    public bool Failed()
+    {
+        if (phase != Phase.Loading) return false;
+        phase = Phase.RetryWaiting;
+        return true;
+    }
+
+    /// <summary>The retry's delay is over: the next load may go out.</summary>
+    public void RetryDue() => phase = Phase.Idle;
+
+    public void Reset() => phase = Phase.Idle;
+}

@@ -29,6 +29,7 @@ public sealed class MaxAdManager : Component, IAdNetworkAdapter
     Action<bool>? _audioMuteStateSetter;
     bool _isBannerAdLoaded;
     readonly AdLoadRetry _retryAttemptBanner = new(), _retryAttemptInterstitial = new(), _retryAttemptRewarded = new();
+    readonly AdLoadGate _interstitialLoad = new(), _rewardedLoad = new();
     bool _isRewarded;
     string _bannerPosition = "";
     Color? _bannerBackgroundColor;
@@ -160,8 +161,12 @@ public sealed class MaxAdManager : Component, IAdNetworkAdapter
 
     void InitializeInterstitialAds()
     {
-        sdk.InterstitialLoaded += _ => _retryAttemptInterstitial.OnLoaded();
-        sdk.InterstitialLoadFailed += (_, _) => _retryAttemptInterstitial.OnFailed(this, LoadInterstitial);
+        sdk.InterstitialLoaded += _ => { if (Fresh(_interstitialLoad.Loaded(), "OnInterstitialLoadedEvent")) _retryAttemptInterstitial.OnLoaded(); };
+        sdk.InterstitialLoadFailed += (_, _) =>
+        {
+            if (Fresh(_interstitialLoad.Failed(), "OnInterstitialLoadFailedEvent"))
+                _retryAttemptInterstitial.OnFailed(this, () => { _interstitialLoad.RetryDue(); LoadInterstitial(); });
+        };
         sdk.InterstitialDisplayFailed += (_, _) => { LoadInterstitial(); _audioMuteStateSetter?.Invoke(false); CompleteInterstitial(false); };
         sdk.InterstitialHidden += _ => { LoadInterstitial(); _audioMuteStateSetter?.Invoke(false); CompleteInterstitial(true); };
         SubscribePaid(h => sdk.InterstitialRevenuePaid += h);
@@ -176,13 +181,25 @@ public sealed class MaxAdManager : Component, IAdNetworkAdapter
         cb?.Invoke(shown);
     }
 
-    public void LoadInterstitial() => sdk.LoadInterstitial(InterstitialAdUnitId);
+    public void LoadInterstitial()
+    {
+        if (_interstitialLoad.TryBegin()) sdk.LoadInterstitial(InterstitialAdUnitId);
+    }
+
+    /// <summary>False, with a log line, for an answer that came when no load was out.</summary>
+    static bool Fresh(bool fresh, string handler)
+    {
+        if (!fresh) Log.Warning(string.Format(CultureInfo.InvariantCulture, "{0} --> {1}() --> {2}!", "MaxAdManager", handler, "No load was out, answer dropped"));
+        return fresh;
+    }
 
     public void ShowInterstitial(Action<bool>? onComplete)
     {
         if (_initializationState != AdManager.InitState.Initialized) { Log.Info("ShowInterstitial() --> Not initialized!"); onComplete?.Invoke(false); return; }
         if (_interstitialInitializationState == AdManager.InitState.NotInitialized) { InitializeInterstitialAds(); onComplete?.Invoke(false); return; }
         if (!sdk.IsInterstitialReady(InterstitialAdUnitId)) { LoadInterstitial(); onComplete?.Invoke(false); return; }
+        // The first caller keeps its callback.
+        if (_interstitialShown != null) { onComplete?.Invoke(false); return; }
         _interstitialShown = onComplete;
         _audioMuteStateSetter?.Invoke(true);
         sdk.ShowInterstitial(InterstitialAdUnitId);
@@ -194,8 +211,18 @@ public sealed class MaxAdManager : Component, IAdNetworkAdapter
 
     void InitializeRewardedAds()
     {
-        sdk.RewardedLoaded += _ => { _retryAttemptRewarded.OnLoaded(); RewardedAdLoaded?.Invoke(); };
-        sdk.RewardedLoadFailed += (_, _) => { _retryAttemptRewarded.OnFailed(this, LoadRewardedAd); CompleteRewarded(AdManager.RewardedAdResult.FailedToLoad); };
+        sdk.RewardedLoaded += _ =>
+        {
+            if (!Fresh(_rewardedLoad.Loaded(), "OnRewardedAdLoadedEvent")) return;
+            _retryAttemptRewarded.OnLoaded();
+            RewardedAdLoaded?.Invoke();
+        };
+        sdk.RewardedLoadFailed += (_, _) =>
+        {
+            if (!Fresh(_rewardedLoad.Failed(), "OnRewardedAdFailedToLoadEvent")) return;
+            _retryAttemptRewarded.OnFailed(this, () => { _rewardedLoad.RetryDue(); LoadRewardedAd(); });
+            CompleteRewarded(AdManager.RewardedAdResult.FailedToLoad);
+        };
         sdk.RewardedDisplayFailed += (_, _) => { LoadRewardedAd(); CompleteRewarded(AdManager.RewardedAdResult.FailedToDisplay); };
         sdk.RewardedDisplayed += _ => _audioMuteStateSetter?.Invoke(true);
         sdk.RewardedReceivedReward += _ => { _isRewarded = true; CompleteRewarded(AdManager.RewardedAdResult.Rewarded); };
@@ -217,7 +244,10 @@ public sealed class MaxAdManager : Component, IAdNetworkAdapter
         cb?.Invoke(result);
     }
 
-    public void LoadRewardedAd() => sdk.LoadRewarded(RewardedAdUnitId);
+    public void LoadRewardedAd()
+    {
+        if (_rewardedLoad.TryBegin()) sdk.LoadRewarded(RewardedAdUnitId);
+    }
 
     public void ShowRewardedAd(Action<AdManager.RewardedAdResult> rewardedAdCallback)
     {
@@ -230,6 +260,7 @@ public sealed class MaxAdManager : Component, IAdNetworkAdapter
         }
         if (_rewardedInitializationState == AdManager.InitState.NotInitialized) { InitializeRewardedAds(); rewardedAdCallback(AdManager.RewardedAdResult.NotInitialized); return; }
         if (!sdk.IsRewardedReady(RewardedAdUnitId)) { rewardedAdCallback(AdManager.RewardedAdResult.NotLoaded); LoadRewardedAd(); return; }
+        if (_rewardedAdCallback != null) { rewardedAdCallback(AdManager.RewardedAdResult.NotLoaded); return; }
         _rewardedAdCallback = rewardedAdCallback;
         sdk.ShowRewarded(RewardedAdUnitId);
     }

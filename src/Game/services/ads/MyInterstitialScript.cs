@@ -18,6 +18,7 @@ public sealed class MyInterstitialScript : Component
     public Button? closeButton;
     public Text? timeText;
     public Action? OnInterstitialShown;
+    bool closed;
 
     public void Init(Action? onInterstitialShown)
     {
@@ -48,8 +49,12 @@ public sealed class MyInterstitialScript : Component
         }
     }
 
+    /// <summary>Acts once: the screen lingers 0.1 s, and further clicks in that time change nothing.</summary>
     public void Close_Clicked()
     {
+        if (closed) return;
+        closed = true;
+        if (closeButton != null) closeButton.Interactable = false;
         OnInterstitialDismissedEvent();
         GameObject.Destroy(GameObject, 0.1f);
     }
