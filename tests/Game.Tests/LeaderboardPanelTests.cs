@@ -145,6 +145,35 @@ public class LeaderboardPanelTests : IDisposable
     static readonly System.Numerics.Vector3 Vector3One = System.Numerics.Vector3.One;
 
     [Fact]
+    public void After_a_save_the_own_rows_show_the_new_name_and_avatar_not_those_of_the_last_score()
+    {
+        Others(("other-1", "Mert", 900, 2));
+        var c = w.Connected();
+        Assert.True(w.Pump(() => c.Account?.User.Location == "TR"));
+        // Scores went out from level ends before the player had a profile.
+        w.Await(c.SendLeaderboardData(new NakamaLeaderboardData { lifetimeScore = 500, periodicScore = 50, displayName = null, avatarIndex = 0, regionSuffix = "TR" }));
+        var (screen, lb) = BuildPanel();
+        screen.SetActive(true);
+        w.Host.Step();
+        Assert.True(lb.isFirstOpening);
+        lb.Button_EditUser_Clicked();
+        w.Host.Step();
+        w.Host.Click(lb.profilePicturePanel!.pictures[5].GameObject);
+        lb.displayNameText!.Value = "Deniz";
+        w.Host.Click(lb.saveButton!.GameObject);
+        Assert.True(w.Pump(() => !Shown(lb.registerPanel) && Rows(lb).Count == 2));
+        Assert.True(Loaded(lb));
+
+        var own = Rows(lb).Single(r => r.isThisUser);
+        foreach (var row in new[] { own, lb.userRecord! })
+        {
+            Assert.Equal(("2.", "Deniz", "500"), (row.rankText!.Value, row.usernameText!.Value, row.scoreText!.Value));
+            Assert.Same(lb.avatars[5], row.avatarImage!.Sprite);
+        }
+        Assert.Equal("Mert", Rows(lb)[0].usernameText!.Value);
+    }
+
+    [Fact]
     public void Offline_opening_shows_the_popup_and_a_lost_connection_brings_it_back()
     {
         Others(("other-1", "Mert", 900, 2));

@@ -272,3 +272,40 @@ public class MenuExtraCoinsTests
         Assert.Equal(UserSettings.CoinAmount.ToString(), w.Menu.coinText!.Value);
     }
 }
+
+public class LeaderboardFirstVisitTests : IDisposable
+{
+    public LeaderboardFirstVisitTests() => NakamaController.InternetConnection = () => true;
+    public void Dispose() => NakamaController.InternetConnection = NakamaController.CheckerSaysOnline;
+
+    [Theory]
+    [InlineData(true)]
+    [InlineData(false)]
+    public void On_a_first_visit_the_close_button_and_the_back_key_leave_the_profile_editor_and_the_leaderboard(bool backKey)
+    {
+        using var w = new MenuWorld(12);
+        w.OpenMain(4);
+        var m = w.Menu;
+        m.ButtonLeaderboard();
+        w.Host.StepSeconds(0.6f);
+        var lb = m.leaderboardPanel!.GetComponent<LeaderboardManager>()!;
+        Assert.True(lb.isFirstOpening);
+        w.Host.Click(lb.firstOpeningPopup!.Find("Join")!);
+        w.Host.Click(lb.displayNameText!.GameObject);               // typing in the name field
+        Assert.True(MenuWorld.Shown(lb.registerPanel));
+        Assert.False(MenuWorld.Shown(lb.backButton));
+
+        if (backKey) w.Host.PressBack();
+        else w.Host.Click(lb.lbBackButton!);
+        w.Host.StepSeconds(0.5f);
+        Assert.False(m.leaderboardPanel.ActiveSelf);
+        Assert.False(lb.registerPanel!.ActiveSelf);
+        Assert.True(m.elements!.ActiveSelf);
+
+        // The next visit starts again from the explanation, not inside the editor.
+        m.ButtonLeaderboard();
+        w.Host.StepSeconds(0.6f);
+        Assert.True(MenuWorld.Shown(lb.firstOpeningPopup));
+        Assert.False(MenuWorld.Shown(lb.registerPanel));
+    }
+}

@@ -133,6 +133,43 @@ public static class EventSystem
         return null;
     }
 
+    /// <summary>
+    /// Every drawn graphic under a canvas point, topmost first, with the alpha it is drawn at; graphics that
+    /// take no pointer are listed too (checks that what a player sees on a spot is what a click there reaches).
+    /// </summary>
+    public static List<(Graphic Graphic, float Alpha)> GraphicsAt(Vector2 point)
+    {
+        var found = new List<(Graphic, float)>();
+        var list = Canvas.Ordered(new List<Canvas>());
+        for (int i = list.Count - 1; i >= 0; i--)
+        {
+            var go = list[i].GameObject;
+            float alpha = 1f;
+            for (var p = go.Parent; p != null; p = p.Parent)
+                if (p.GetComponent<CanvasGroup>() is { Enabled: true } pg) { alpha *= pg.Alpha; if (pg.IgnoreParentGroups) break; }
+            Collect(go, point, alpha, true, found);
+        }
+        return found;
+    }
+
+    static void Collect(GameObject go, Vector2 p, float alpha, bool layerRoot, List<(Graphic, float)> found)
+    {
+        if (!go.ActiveInHierarchy) return;
+        var comps = go.Components;
+        for (int i = 0; i < comps.Count; i++)
+        {
+            var c = comps[i];
+            if (c.IsDestroyed || !c.Enabled) continue;
+            if (c is CanvasGroup g) alpha = g.IgnoreParentGroups ? g.Alpha : alpha * g.Alpha;
+            else if (c is Canvas cv && !layerRoot && cv.OverrideSorting) return;
+            else if (c is RectMask m && !m.Contains(p)) return;
+        }
+        var kids = go.Children;
+        for (int i = kids.Count - 1; i >= 0; i--) Collect(kids[i], p, alpha, false, found);
+        for (int i = comps.Count - 1; i >= 0; i--)
+            if (comps[i] is Graphic gr && gr.IsActiveAndEnabled && gr.HitTest(p)) found.Add((gr, alpha * gr.DrawColor.Af));
+    }
+
     /// <summary>The nearest object from <paramref name="start"/> upwards with an enabled component of type T.</summary>
     public static GameObject? HandlerOf<T>(GameObject? start) where T : class
     {

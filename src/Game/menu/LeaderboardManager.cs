@@ -161,18 +161,23 @@ public partial class LeaderboardManager : SingletonBehaviour<LeaderboardManager>
             Act(leaderboardLoadingText, false);
             if (rows == null) throw new InvalidOperationException("the board query failed");
             bool found = false;
-            string? me = nakama.Account?.User?.Id;
+            var user = nakama.Account?.User;
+            string? me = user?.Id;
             foreach (var row in rows)
             {
                 if (recordTemplate == null || !lbContent.Alive()) break;
                 var item = GameObject.Instantiate(recordTemplate, lbContent);
                 item.GameObject.SetActive(true);
                 ProfilePicturePanelScript.Rebind(item.GameObject, item.OnClickSelf);
-                var avatar = Avatar(ClampAvatar(row.avatarIndex));
-                item.SetRecord(row.rank, avatar, row.score, row.displayName ?? "", false);
-                if (me != null && row.owner_id == me)
+                bool mine = me != null && row.owner_id == me;
+                // The own record still carries the name and avatar of its last score; the saved profile wins.
+                string name = mine && !string.IsNullOrEmpty(user!.DisplayName) ? user.DisplayName : row.displayName ?? "";
+                int avatarIndex = mine && int.TryParse(user!.AvatarUrl, NumberStyles.Integer, CultureInfo.InvariantCulture, out var saved) ? saved : row.avatarIndex;
+                var avatar = Avatar(ClampAvatar(avatarIndex));
+                item.SetRecord(row.rank, avatar, row.score, name, false);
+                if (mine)
                 {
-                    FillOwn(row.rank, avatar, row.score, row.displayName ?? "");
+                    FillOwn(row.rank, avatar, row.score, name);
                     item.onclickRecord += Button_EditUser_Clicked;
                     found = true;
                     item.SetBG();
@@ -282,6 +287,18 @@ public partial class LeaderboardManager : SingletonBehaviour<LeaderboardManager>
     }
 
     public void Button_Back_Clicked() => UIMainMenu.instance?.ButtonLeaderboardClose();
+
+    /// <summary>
+    /// The panel's close button and the back key. The editor of a first opening has no back button of its
+    /// own, so these leave it the way its back button would; an editor left open would greet the next visit.
+    /// </summary>
+    public void CloseLeaderboard()
+    {
+        bool editing = registerPanel.Alive() && registerPanel!.ActiveSelf;
+        if (editing && isFirstOpening) { Button_Register_Back_Clicked(); return; }
+        Act(registerPanel, false);
+        Button_Back_Clicked();
+    }
     public void Button_InternetError_OK_Clicked() => UIMainMenu.instance?.ButtonLeaderboardClose();
 
     public void Button_InternetError_TryAgain_Clicked()

@@ -362,7 +362,11 @@ public partial class UIMainMenu : SingletonBehaviour<UIMainMenu>
         if (IsOpen(settingsScreen)) ButtonSettingsClose();
         else if (IsOpen(extraCoinScreen)) ButtonExtraCoinsScreenClose();
         else if (IsOpen(rateScreen)) { if (rate != null) rate.ButtonRatePopupClose(); else Close(rateScreen, rateScreenBG); }
-        else if (IsOpen(leaderboardPanel)) ButtonLeaderboardClose();
+        else if (IsOpen(leaderboardPanel))
+        {
+            var lb = leaderboardPanel!.GetComponent<LeaderboardManager>();
+            if (lb != null) lb.CloseLeaderboard(); else ButtonLeaderboardClose();
+        }
         else if (IsOpen(dailyChallangePanel)) ButtonDailyPuzzleClose();
         else if (IsOpen(awardPanel)) ButtonAwardsClose();
         else if (IsOpen(exitPanel)) ExitPanel_NoClicked();

@@ -308,6 +308,8 @@ public static partial class GameScreenLayout
         panel.Rect.Set(new(0.5f, 0), new(0.5f, 0), new(0.5f, 0.5f), new(0, 250), new(760, 190));
         var group = panel.AddComponent<CanvasGroup>();
         group.Alpha = 0;
+        // Nothing on it is pressed; faded out it still lay over the secret level's claim button.
+        group.BlocksRaycasts = false;
         var title = new GameObject("Ribbon", panel);
         title.Rect.Set(new(0.5f, 1), new(0.5f, 1), new(0.5f, 0.5f), new(0, 6), new(520, 70));
         var ti = title.AddComponent<Image>(); ti.Color = Violet; ti.CornerRadius = 35;

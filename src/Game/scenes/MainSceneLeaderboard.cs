@@ -19,7 +19,7 @@ public static partial class GameScenes
         var close = panel.Find("Close")!;
         var closeBtn = close.GetComponent<Button>()!;
         closeBtn.OnClick.RemoveAll();
-        closeBtn.OnClick.Add(lb.Button_Back_Clicked);
+        closeBtn.OnClick.Add(lb.CloseLeaderboard);
         lb.lbBackButton = close;
         lb.avatars = Enumerable.Range(1, 14).Select(i => Resources.LoadSprite("UI/Avatars/avatar_" + ((i - 1) % 12 + 1))).ToList();
 
@@ -99,6 +99,8 @@ public static partial class GameScenes
 
         BuildProfileEditor(panel, lb, out editTitle);
         BuildNoInternet(panel, lb);
+        // The close button stays above the editor: on a first visit it is the editor's only way out.
+        close.SetAsLastSibling();
         _ = menu;
         return (screen, panel, lb);
     }
