@@ -37,14 +37,18 @@ public class NakamaControllerTests
         Assert.Equal(1, w.Count(Auth));
         Assert.Equal(1, w.Count(Refresh));
         Assert.Equal(1, w.Count(Geo));
-        Assert.Equal(token, PlayerPrefs.GetString("nakama.sessionTest")); // refreshed tokens are not written back
+        // The refreshed pair is what the next launch restores.
+        Assert.Equal((again.Session!.AuthToken, again.Session.RefreshToken), (PlayerPrefs.GetString("nakama.sessionTest"), PlayerPrefs.GetString("nakama.sessionRefreshTest")));
     }
 
     [Theory]
-    [InlineData(-60, 3600, false, null)]                 // auth token expired: a new device authentication
-    [InlineData(3600, -60, true, "Refresh edilemedi : ")] // refresh refused: logged, then a new authentication
-    [InlineData(0, 0, false, null)]                     // damaged stored tokens count as none
-    public void A_stored_session_that_cannot_be_used_is_replaced_for_the_same_device(int authLife, int refreshLife, bool refreshTried, string? log)
+    [InlineData(-60, 3600, false, 1, 1)]    // auth token expired, refresh token valid: refreshed, no new authentication
+    [InlineData(3600, -60, false, 1, 0)]    // refresh token expired, auth token valid: used as it is
+    [InlineData(-60, -60, false, 2, 0)]     // both expired: a new device authentication
+    [InlineData(3600, 3600, true, 2, 1)]    // refresh refused: logged, then a new authentication
+    [InlineData(0, 0, false, 2, 0)]         // damaged stored tokens count as none
+    public void A_stored_session_is_refreshed_while_its_refresh_token_holds_else_replaced_for_the_same_device(
+        int authLife, int refreshLife, bool refuseRefresh, int auths, int refreshes)
     {
         using var w = new NakamaWorld();
         var first = w.Connected();
@@ -53,15 +57,15 @@ public class NakamaControllerTests
         var (token, refresh) = authLife == 0 ? ("garbage", "garbage") : w.Server.MakeSession(uid, authLife, refreshLife);
         PlayerPrefs.SetString("nakama.sessionTest", token);
         PlayerPrefs.SetString("nakama.sessionRefreshTest", refresh);
+        if (refuseRefresh) lock (w.Refused) w.Refused.Add(Refresh);
 
         var c = w.Connected();
 
         Assert.Equal(uid, c.Account!.User.Id);
-        Assert.Equal(2, w.Count(Auth));
-        Assert.Equal(refreshTried ? 1 : 0, w.Count(Refresh));
-        Assert.NotEqual(token, PlayerPrefs.GetString("nakama.sessionTest"));
+        Assert.Equal((auths, refreshes), (w.Count(Auth), w.Count(Refresh)));
         Assert.Equal(c.Session!.AuthToken, PlayerPrefs.GetString("nakama.sessionTest"));
-        if (log != null) Assert.True(w.Log.Contains(log));
+        Assert.Equal(c.Session.RefreshToken, PlayerPrefs.GetString("nakama.sessionRefreshTest"));
+        Assert.Equal(refuseRefresh, w.Log.Contains("Refresh edilemedi : "));
     }
 
     [Fact]
@@ -136,22 +140,41 @@ public class NakamaControllerTests
     }
 
     [Fact]
-    public void A_failed_account_read_ends_the_attempt_without_events_or_retries()
+    public void A_failed_account_read_is_a_failed_connection_and_a_success_resets_the_retries()
     {
         using var w = new NakamaWorld();
-        w.Refused.Add("GET /v2/account");
+        lock (w.Refused) w.Refused.Add("GET /v2/account");
         var c = w.AddClient();
         w.Host.Step();
-        Assert.True(w.Pump(() => w.Count("GET /v2/account") == 1 && c.CallsRunning == 0));
-        w.Host.StepSeconds(100);
-
-        Assert.Equal(1, w.Count(Auth));
-        Assert.Equal(1, w.Count("GET /v2/account"));
+        // The first attempt and its retry at once both fail on the account.
+        Assert.True(w.Pump(() => w.Count("GET /v2/account") == 2 && c.CallsRunning == 0 && c.retryConnectionCount == 2));
         Assert.False(c.IsConnected);
-        Assert.Equal(0, c.retryConnectionCount);
-        Assert.Equal(0, w.Log.Count(">> Connection Failed") + w.Log.Count(">> Connection Success"));
+        Assert.Equal(2, w.Log.Count(">> Connection Failed"));
         Assert.True(w.Log.Contains("Error: "));
-        Assert.NotEmpty(PlayerPrefs.GetString("nakama.sessionTest")); // the session itself was had and kept
+
+        lock (w.Refused) w.Refused.Clear();
+        w.Host.FrameTime = 0.5f;
+        w.Host.StepSeconds(31);
+        Assert.True(w.Pump(() => c.IsConnected && c.CallsRunning == 0));
+        Assert.Equal(0, c.retryConnectionCount);
+        Assert.Equal(1, w.Log.Count(">> Connection Success"));
+    }
+
+    [Fact]
+    public void A_second_connect_joins_the_running_one()
+    {
+        using var w = new NakamaWorld();
+        var c = w.AddClient();
+        w.Host.Step(); // the start's own attempt is under way
+        var joined = c.Connect();
+        Assert.Same(joined, c.Connect());
+        Assert.True(w.Pump(() => joined.IsCompleted && c.IsConnected && c.CallsRunning == 0));
+        Assert.Equal(1, w.Count(Auth));
+        Assert.Equal(1, w.Log.Count(">> Connection Success"));
+
+        // Once it is over, a new call is a new attempt.
+        Assert.NotSame(joined, c.Connect());
+        Assert.True(w.Pump(() => c.CallsRunning == 0 && w.Log.Count(">> Connection Success") == 2));
     }
 
     [Fact]
@@ -185,6 +208,48 @@ public class NakamaControllerTests
         Assert.True(w.Pump(() => w.Count(Geo) == (unreachable ? 1 : 2) && next.Account?.User.Location == "OTHER"));
     }
 
+    [Theory]
+    [InlineData("DE", "DE")]
+    [InlineData("de", "OTHER")]
+    [InlineData("DEU", "OTHER")]
+    [InlineData("<b>", "OTHER")]
+    [InlineData("", "OTHER")]
+    public void Only_two_capital_letters_make_a_region(string served, string stored)
+    {
+        using var w = new NakamaWorld(country: served);
+        var c = w.Connected();
+        Assert.True(w.Pump(() => c.Account?.User.Location == stored && c.CallsRunning == 0));
+    }
+
+    [Fact]
+    public void A_hanging_region_look_up_never_holds_up_a_frame()
+    {
+        Assert.Equal(TimeSpan.FromSeconds(5), GeoLookup.Timeout);
+        using var hang = new System.Net.Sockets.TcpListener(System.Net.IPAddress.Loopback, 0);
+        hang.Start(); // accepts connections and never answers
+        using var w = new NakamaWorld(country: null);
+        NakamaSettings.UseGeolocationUrl($"http://127.0.0.1:{((System.Net.IPEndPoint)hang.LocalEndpoint).Port}/geo");
+        NakamaController.RegionTimeout = TimeSpan.FromSeconds(0.4);
+        try
+        {
+            var c = w.AddClient();
+            var slowest = TimeSpan.Zero;
+            var watch = System.Diagnostics.Stopwatch.StartNew();
+            while ((c.Account?.User.Location != "OTHER" || c.CallsRunning > 0) && watch.Elapsed < TimeSpan.FromSeconds(10))
+            {
+                var frame = System.Diagnostics.Stopwatch.StartNew();
+                w.Host.Step();
+                if (frame.Elapsed > slowest) slowest = frame.Elapsed;
+                Thread.Sleep(5);
+            }
+            Assert.Equal("OTHER", c.Account?.User.Location);
+            Assert.Equal(3, c.retryUpdateRegionCount); // three look-ups, each given up on its time-out
+            Assert.InRange(watch.Elapsed.TotalSeconds, 3 * 0.4, 10);
+            Assert.True(slowest < TimeSpan.FromSeconds(0.3), $"a frame took {slowest}");
+        }
+        finally { NakamaController.RegionTimeout = GeoLookup.Timeout; }
+    }
+
     [Fact]
     public void Profile_scores_and_boards_round_trip()
     {
@@ -214,7 +279,7 @@ public class NakamaControllerTests
         Assert.True(w.Pump(() => w.Log.Contains("Succesfully sended")));
 
         var top = w.Await(c.ReceiveLeaderboardTopData(GLOBAL_LIFETIME_LEADERBOARD_NAME))!;
-        Assert.Equal(new[] { (1, 900, "Mert", 2), (2, 800, "Ayşe", 7), (3, 700, "Anonymous", 5), (4, 100, "Lale", 1) },
+        Assert.Equal(new[] { (1L, 900L, "Mert", 2), (2L, 800L, "Ayşe", 7), (3L, 700L, "Anonymous", 5), (4L, 100L, "Lale", 1) },
             top.Select(r => (r.rank, r.score, r.displayName!, r.avatarIndex)));
         Assert.Equal(c.Account.User.Id, top[1].owner_id);
 
@@ -227,14 +292,25 @@ public class NakamaControllerTests
             return root.ToJsonString();
         });
         top = w.Await(c.ReceiveLeaderboardTopData(GLOBAL_LIFETIME_LEADERBOARD_NAME))!;
-        Assert.Equal((4, 100, "Anonymous", 0), (top[3].rank, top[3].score, top[3].displayName!, top[3].avatarIndex));
+        Assert.Equal((4L, 100L, "Anonymous", 0), (top[3].rank, top[3].score, top[3].displayName!, top[3].avatarIndex));
         Assert.Equal("Mert", top[0].displayName);
 
         var regional = w.Await(c.ReceiveLeaderboardTopData(REGIONAL_PERIODIC_LEADERBOARD_NAME_PREFIX + "_TR"))!;
-        Assert.Equal(new[] { 90, 70, 40, 10 }, regional.Select(r => r.score));
+        Assert.Equal(new[] { 90L, 70L, 40L, 10L }, regional.Select(r => r.score));
 
         var mine = w.Await(c.ReceiveLeaderboardAroundUserData(GLOBAL_PERIODIC_LEADERBOARD_NAME))!;
-        Assert.Equal((3, 40, "Ayşe", 7), (mine.Single().rank, mine[0].score, mine[0].displayName!, mine[0].avatarIndex));
+        Assert.Equal((3L, 40L, "Ayşe", 7), (mine.Single().rank, mine[0].score, mine[0].displayName!, mine[0].avatarIndex));
+
+        // Scores past 32 bits read whole.
+        w.RestartServer(state =>
+        {
+            var root = System.Text.Json.Nodes.JsonNode.Parse(state)!;
+            foreach (var (_, rec) in root["boards"]![GLOBAL_LIFETIME_LEADERBOARD_NAME]!.AsObject())
+                if (((string)rec!["metadata"]!).Contains("Mert")) rec["score"] = 3_000_000_000L;
+            return root.ToJsonString();
+        });
+        top = w.Await(c.ReceiveLeaderboardTopData(GLOBAL_LIFETIME_LEADERBOARD_NAME))!;
+        Assert.Equal((1L, 3_000_000_000L, 4), (top[0].rank, top[0].score, top.Count));
 
         // A board nobody has written to is empty; a name the server does not know is a failure.
         Assert.Empty(w.Await(c.ReceiveLeaderboardTopData(REGIONAL_LIFETIME_LEADERBOARD_NAME_PREFIX + "_DE"))!);
@@ -270,10 +346,22 @@ public class NakamaControllerTests
     [Theory]
     [InlineData(null, 0)]
     [InlineData("13", 13)]
-    public void Avatar_text_reads_as_an_index(string? text, int expected) => Assert.Equal(expected, NakamaController.AvatarIndexOf(text));
+    [InlineData("14", 0)]
+    [InlineData("-1", 0)]
+    [InlineData("", 0)]
+    [InlineData("cat", 0)]
+    public void Avatar_text_reads_as_an_index_and_anything_else_as_the_first(string? text, int expected) =>
+        Assert.Equal(expected, NakamaController.AvatarIndexOf(text));
 
     [Theory]
-    [InlineData("")]
-    [InlineData("cat")]
-    public void Avatar_text_that_is_not_a_number_fails(string text) => Assert.Throws<FormatException>(() => NakamaController.AvatarIndexOf(text));
+    [InlineData("Ayşe", "Ayşe")]
+    [InlineData("<color=#ff0000><size=120>BIG</size></color>", "<color=#ff0000><size")] // markup stays text, cut at 20
+    [InlineData("a\u202Eevil\u202C b", "aevil b")]
+    [InlineData("tab\there\u0000\u001B[1m", "tabhere[1m")]
+    [InlineData("\u2067x\u2069\u200Fy\u061C", "xy")]
+    [InlineData("1234567890123456789\U0001F600", "1234567890123456789")] // the pair would cross 20: left out whole
+    [InlineData("123456789012345678\U0001F600z", "123456789012345678\U0001F600")]
+    [InlineData("lone{half}half", "lonehalf")] // a lone surrogate half
+    public void Names_of_other_players_lose_controls_and_direction_marks_and_keep_whole_pairs(string name, string shown) =>
+        Assert.Equal(shown, PlayerNames.Clean(name.Replace("{half}", "\uD83D")));
 }

@@ -6,8 +6,8 @@ namespace WordZarvel.Game;
 /// <summary>One leaderboard row as the board queries return it.</summary>
 public class LeaderboardData
 {
-    public int score;
-    public int rank;
+    public long score;
+    public long rank;
     public string owner_id = "";
     public string? displayName;
     public int avatarIndex;
@@ -53,4 +53,37 @@ public class LeaderboardMetaData
     /// <summary>Throws when the text is not a JSON object of this shape.</summary>
     public static LeaderboardMetaData Parse(string? json) =>
         JsonSerializer.Deserialize<LeaderboardMetaData>(json ?? "", Options) ?? throw new JsonException("metadata is null");
+}
+
+/// <summary>What other players typed is shown as plain text: no controls, no direction overrides, at most 20 units.</summary>
+public static class PlayerNames
+{
+    public const int MaxLength = 20, AvatarCount = 14;
+
+    public static string Clean(string name)
+    {
+        var sb = new StringBuilder(Math.Min(name.Length, MaxLength));
+        for (int i = 0; i < name.Length && sb.Length < MaxLength; i++)
+        {
+            char c = name[i];
+            if (char.IsHighSurrogate(c))
+            {
+                // A pair goes in whole or not at all; a lone half is dropped.
+                if (i + 1 < name.Length && char.IsLowSurrogate(name[i + 1]))
+                {
+                    if (sb.Length + 2 > MaxLength) break;
+                    sb.Append(c).Append(name[++i]);
+                }
+                continue;
+            }
+            if (char.IsLowSurrogate(c) || char.IsControl(c) || IsDirectionMark(c)) continue;
+            sb.Append(c);
+        }
+        return sb.ToString().Trim();
+    }
+
+    static bool IsDirectionMark(char c) => c is '\u061C' or '\u200E' or '\u200F' or (>= '\u202A' and <= '\u202E') or (>= '\u2066' and <= '\u2069');
+
+    /// <summary>An avatar index that is not one of the avatars reads as the first.</summary>
+    public static int Avatar(int index) => index is >= 0 and < AvatarCount ? index : 0;
 }

@@ -102,7 +102,7 @@ public partial class LeaderboardManager : SingletonBehaviour<LeaderboardManager>
     }
 
     Sprite? Avatar(int index) => index >= 0 && index < avatars.Count ? avatars[index] : null;
-    static int ClampAvatar(int index) => index > 13 || index < 0 ? 0 : index;
+    static int ClampAvatar(int index) => PlayerNames.Avatar(index);
 
     public void Button_Global_Clicked()
     {
@@ -121,8 +121,8 @@ public partial class LeaderboardManager : SingletonBehaviour<LeaderboardManager>
     {
         1 => GLOBAL_LIFETIME_LEADERBOARD_NAME,
         2 => GLOBAL_PERIODIC_LEADERBOARD_NAME,
-        3 => REGIONAL_LIFETIME_LEADERBOARD_NAME_PREFIX + "_" + location,
-        4 => REGIONAL_PERIODIC_LEADERBOARD_NAME_PREFIX + "_" + location,
+        3 => REGIONAL_LIFETIME_LEADERBOARD_NAME_PREFIX + "_" + NakamaController.RegionOrOther(location),
+        4 => REGIONAL_PERIODIC_LEADERBOARD_NAME_PREFIX + "_" + NakamaController.RegionOrOther(location),
         _ => null,
     };
 
@@ -204,7 +204,7 @@ public partial class LeaderboardManager : SingletonBehaviour<LeaderboardManager>
         finally { isLoadingAlready = false; }
     }
 
-    void FillOwn(int rank, Sprite? avatar, int score, string name)
+    void FillOwn(long rank, Sprite? avatar, long score, string name)
     {
         if (!userRecord.Alive()) return;
         userRecord!.SetRecord(rank, avatar, score, name, true);

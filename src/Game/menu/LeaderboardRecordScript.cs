@@ -13,11 +13,12 @@ public class LeaderboardRecordScript : Component
     public bool isThisUser;
     public Action? onclickRecord;
 
-    public void SetRecord(int rank, Sprite? avatar, int score, string username, bool isThisUser)
+    public void SetRecord(long rank, Sprite? avatar, long score, string username, bool isThisUser)
     {
         if (rankText.Alive()) rankText!.Value = string.Format(CultureInfo.InvariantCulture, "{0}.", rank);
         if (avatarImage.Alive()) avatarImage!.Sprite = avatar;
-        if (usernameText.Alive()) usernameText!.Value = username;
+        // Names come from other players: shown as typed, never read as markup.
+        if (usernameText.Alive()) { usernameText!.RichText = false; usernameText.Value = username; }
         if (scoreText.Alive()) scoreText!.Value = score.ToString(CultureInfo.InvariantCulture);
         this.isThisUser = isThisUser;
     }

@@ -52,7 +52,11 @@ public class NakamaController : SingletonBehaviour<NakamaController>
     /// <summary>Operations still waiting on the server (tests wait for quiet).</summary>
     internal int CallsRunning { get; private set; }
 
-    static readonly HttpClient regionHttp = new() { Timeout = TimeSpan.FromSeconds(5) };
+    /// <summary>How long a region look-up may take before it counts as failed.</summary>
+    internal static TimeSpan RegionTimeout { get; set; } = GeoLookup.Timeout;
+
+    bool attemptRunning;
+    Task connectTask = Task.CompletedTask;
 
     public NakamaController()
     {
@@ -116,37 +120,64 @@ public class NakamaController : SingletonBehaviour<NakamaController>
         (SESSION_PREF_KEY, SESSION_REFRESH_PREF_KEY) = (row.session, row.refresh);
     }
 
-    /// <summary>One connection attempt; the outcome shows in <see cref="IsConnected"/> and the two events.</summary>
-    public Task Connect() => OnMainThread(ConnectCore);
+    /// <summary>
+    /// One connection attempt; the outcome shows in <see cref="IsConnected"/> and the two events.
+    /// A call while an attempt runs joins that attempt.
+    /// </summary>
+    public Task Connect()
+    {
+        if (attemptRunning) return connectTask;
+        attemptRunning = true;
+        connectTask = OnMainThread(ConnectCore);
+        return connectTask;
+    }
 
     async Task<bool> ConnectCore()
     {
-        if (!InternetConnection())
+        try
         {
-            Log.Info("Internet problemi varrrr.....");
-            return false;
+            if (!InternetConnection())
+            {
+                Log.Info("Internet problemi varrrr.....");
+                return false;
+            }
+            var client = new Nakama.Client(Scheme, Host, Port, ServerKey, HttpRequestAdapter.WithGzip(), autoRefreshSession: true);
+            ConfigureClient?.Invoke(client);
+            // Sessions the client refreshes by itself are kept too; the event may come on any thread.
+            client.ReceivedSessionUpdated += s => ThreadDispatcher.AddAction(() => { if (this.Alive()) StoreTokens(s); });
+            Client = client;
+            Session = await GetSessionCore();
+            if (Session != null)
+            {
+                try { Account = await client.GetAccountAsync(Session); }
+                catch (Exception e)
+                {
+                    // Without the account nothing else works: a failed connection like any other.
+                    Log.Error($"Error: {e.Message}");
+                    Account = null;
+                }
+            }
+            if (Session == null || Account == null)
+            {
+                attemptRunning = false; // the retry that the failure starts is an attempt of its own
+                IsConnected = false;
+                OnConnectionFailed?.Invoke();
+                return false;
+            }
+            Log.Info("Succesfully authenticated! " + Account.User?.Username);
+            IsConnected = true;
+            retryConnectionCount = 0;
+            attemptRunning = false;
+            OnConnectionSuccess?.Invoke();
+            return true;
         }
-        var client = new Nakama.Client(Scheme, Host, Port, ServerKey, HttpRequestAdapter.WithGzip(), autoRefreshSession: true);
-        ConfigureClient?.Invoke(client);
-        Client = client;
-        Session = await GetSessionCore();
-        if (Session == null)
-        {
-            OnConnectionFailed?.Invoke();
-            IsConnected = false;
-            return false;
-        }
-        try { Account = await client.GetAccountAsync(Session); }
-        catch (Exception e)
-        {
-            // A failed account read ends the attempt: no event, no retry, IsConnected as it was.
-            Log.Error($"Error: {e.Message}");
-            return false;
-        }
-        Log.Info("Succesfully authenticated! " + Account.User?.Username);
-        IsConnected = true;
-        OnConnectionSuccess?.Invoke();
-        return true;
+        finally { attemptRunning = false; }
+    }
+
+    void StoreTokens(ISession session)
+    {
+        PlayerPrefs.SetString(SESSION_REFRESH_PREF_KEY, session.RefreshToken ?? "");
+        PlayerPrefs.SetString(SESSION_PREF_KEY, session.AuthToken);
     }
 
     internal Task<ISession?> GetSessionAsync() => OnMainThread(GetSessionCore);
@@ -159,11 +190,15 @@ public class NakamaController : SingletonBehaviour<NakamaController>
         ISession? restored = null;
         try { restored = authToken.Length == 0 ? null : Nakama.Session.Restore(authToken, refreshToken.Length == 0 ? null : refreshToken); }
         catch (Exception) { restored = null; } // a damaged stored token is as good as none
-        if (restored == null || restored.IsExpired) return await AuthenticateCore();
+        if (restored == null) return await AuthenticateCore();
+        if (string.IsNullOrEmpty(restored.RefreshToken) || restored.IsRefreshExpired)
+            return restored.IsExpired ? await AuthenticateCore() : restored;
         try
         {
-            // The refreshed tokens stay in memory only; the stored pair is refreshed again next run.
-            return await Client!.SessionRefreshAsync(restored);
+            // A valid refresh token is used even when the auth token has run out; the new pair is kept.
+            var refreshed = await Client!.SessionRefreshAsync(restored);
+            StoreTokens(refreshed);
+            return refreshed;
         }
         catch (Exception e)
         {
@@ -188,8 +223,7 @@ public class NakamaController : SingletonBehaviour<NakamaController>
                 ? await Client!.AuthenticateCustomAsync(NakamaSettings.TestUserId, null, true)
                 : await Client!.AuthenticateDeviceAsync(deviceId, null, true);
             PlayerPrefs.SetString(DEVICE_IDENTIFIER_PREF_KEY, deviceId);
-            PlayerPrefs.SetString(SESSION_REFRESH_PREF_KEY, session.RefreshToken ?? "");
-            PlayerPrefs.SetString(SESSION_PREF_KEY, session.AuthToken);
+            StoreTokens(session);
             return session;
         }
         catch (Exception e)
@@ -224,13 +258,11 @@ public class NakamaController : SingletonBehaviour<NakamaController>
         var region = OtherRegion;
         try
         {
-            // Blocking on purpose: the region is settled before anything else runs this frame.
-            using var response = regionHttp.Send(new HttpRequestMessage(HttpMethod.Get, NakamaSettings.GeolocationUrl));
-            response.EnsureSuccessStatusCode();
-            using var reader = new StreamReader(response.Content.ReadAsStream());
-            if (JsonNode.Parse(reader.ReadToEnd()) is JsonObject answer && answer["country"] is JsonValue country
+            // Off the main thread: the frames go on while the look-up waits; the answer lands back here.
+            var text = await GeoLookup.GetTextAsync(NakamaSettings.GeolocationUrl, RegionTimeout);
+            if (JsonNode.Parse(text) is JsonObject answer && answer["country"] is JsonValue country
                 && country.TryGetValue<string>(out var code))
-                region = code;
+                region = RegionOrOther(code);
         }
         catch (Exception e)
         {
@@ -256,6 +288,10 @@ public class NakamaController : SingletonBehaviour<NakamaController>
             return false;
         }
     }
+
+    /// <summary>A region code is two capital letters; anything else, empty included, is "OTHER".</summary>
+    public static string RegionOrOther(string? code) =>
+        code is { Length: 2 } && code.All(c => c is >= 'A' and <= 'Z') ? code : OtherRegion;
 
     /// <summary>Saves the profile the leaderboard's editor picked; true once the account was read back.</summary>
     public Task<bool> UpdateUserData(string displayName, int avatarId) => OnMainThread(async () =>
@@ -308,11 +344,11 @@ public class NakamaController : SingletonBehaviour<NakamaController>
                 catch (Exception) { meta = new LeaderboardMetaData { displayName = Anonymous, avatarIndex = 0 }; }
                 rows.Add(new LeaderboardData
                 {
-                    score = int.Parse(record.Score, CultureInfo.InvariantCulture),
-                    rank = int.Parse(record.Rank, CultureInfo.InvariantCulture),
+                    score = long.Parse(record.Score, CultureInfo.InvariantCulture),
+                    rank = long.Parse(record.Rank, CultureInfo.InvariantCulture),
                     owner_id = record.OwnerId,
-                    displayName = meta.displayName is null or "ul" ? Anonymous : meta.displayName,
-                    avatarIndex = meta.avatarIndex,
+                    displayName = PlayerNames.Clean(meta.displayName is null or "ul" ? Anonymous : meta.displayName),
+                    avatarIndex = PlayerNames.Avatar(meta.avatarIndex),
                 });
             }
             return rows;
@@ -335,10 +371,10 @@ public class NakamaController : SingletonBehaviour<NakamaController>
             var list = await Client!.ListLeaderboardRecordsAroundOwnerAsync(Session, leaderboardName, user.Id, null, 1);
             return list.Records.Select(record => new LeaderboardData
             {
-                score = int.Parse(record.Score, CultureInfo.InvariantCulture),
-                rank = int.Parse(record.Rank, CultureInfo.InvariantCulture),
+                score = long.Parse(record.Score, CultureInfo.InvariantCulture),
+                rank = long.Parse(record.Rank, CultureInfo.InvariantCulture),
                 owner_id = record.OwnerId,
-                displayName = user.DisplayName,
+                displayName = user.DisplayName == null ? null : PlayerNames.Clean(user.DisplayName),
                 avatarIndex = AvatarIndexOf(user.AvatarUrl),
             }).ToList();
         }
@@ -349,9 +385,9 @@ public class NakamaController : SingletonBehaviour<NakamaController>
         }
     });
 
-    /// <summary>The account's avatar text as an index: absent reads 0, anything not a number throws.</summary>
+    /// <summary>The account's avatar text as an index: absent, not a number or not an avatar reads 0.</summary>
     internal static int AvatarIndexOf(string? avatarText) =>
-        avatarText == null ? 0 : int.Parse(avatarText, NumberStyles.Integer, CultureInfo.InvariantCulture);
+        int.TryParse(avatarText, NumberStyles.Integer, CultureInfo.InvariantCulture, out var i) ? PlayerNames.Avatar(i) : 0;
 
     /// <summary>The level end's fire-and-forget submission: the record is filled from the account.</summary>
     static void SendScoreOfLevelEnd(int lifetimeScore, int periodicScore)
@@ -365,7 +401,7 @@ public class NakamaController : SingletonBehaviour<NakamaController>
             periodicScore = periodicScore,
             displayName = user?.DisplayName,
             avatarIndex = AvatarIndexOf(user?.AvatarUrl),
-            regionSuffix = user?.Location,
+            regionSuffix = user == null ? null : RegionOrOther(user.Location),
         };
         _ = Send();
 

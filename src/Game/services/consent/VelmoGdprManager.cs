@@ -171,23 +171,6 @@ public static class VelmoGdprUtilities
     }
 }
 
-/// <summary>The blocking IP-geolocation GET that both consent screens make.</summary>
-public static class GeoLookup
-{
-    public static readonly TimeSpan Timeout = TimeSpan.FromSeconds(10);
-
-    /// <summary>The answer's text; throws when there is none.</summary>
-    public static string GetText()
-    {
-        var url = AdsSettings.GeolocationUrl;
-        var http = PlatformServices.Http;
-        // Off the main thread so the wait cannot stall on a continuation queued behind it.
-        var r = Task.Run(() => http.GetAsync(url, Timeout)).GetAwaiter().GetResult();
-        if (!r.Succeeded) throw new IOException(r.Error ?? "no answer");
-        return System.Text.Encoding.UTF8.GetString(r.Body);
-    }
-}
-
 /// <summary>A test panel: resets consent, opens and closes a settings tab.</summary>
 public sealed class VelmoGdprTester : Component
 {
