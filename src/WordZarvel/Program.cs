@@ -38,10 +38,11 @@ public static class Program
         }
 
         if (o.DataDir != null) Application.PersistentDataPath = Path.GetFullPath(o.DataDir);
-        Directory.CreateDirectory(Application.PersistentDataPath);
-        Log.OpenFile(Path.Combine(Application.PersistentDataPath, "log.txt"));
+        // A folder that can't be written costs the saves, not the game.
+        var prefs = DataFolder.OpenPrefs(Application.PersistentDataPath);
+        if (DataFolder.Problem == null) Log.OpenFile(Path.Combine(Application.PersistentDataPath, "log.txt"));
         Application.Version = typeof(Program).Assembly.GetName().Version?.ToString(3) ?? "1.0.0";
-        EngineLoop.Reset(new FilePrefsStore(Path.Combine(Application.PersistentDataPath, "prefs.json")));
+        EngineLoop.Reset(prefs);
         Resources.Root = Resources.FindDefaultRoot();
         if (Resources.Root == null) Log.Warning("Game resources not found (content/Resources); the game will look bare");
         Log.Info($"Word Zarvel {Application.Version} starting; data in {Application.PersistentDataPath}");

@@ -1,3 +1,5 @@
+using System.Text;
+
 namespace WordZarvel.Engine;
 
 public enum LogLevel { Info, Warning, Error }
@@ -19,6 +21,13 @@ public static class Log
     public static void Exception(Exception ex, string? context = null) =>
         Write(LogLevel.Error, (context == null ? "" : context + ": ") + ex);
 
+    /// <summary>Past this size the file is rolled over to ".old", at start and while running.</summary>
+    public static long MaxFileBytes { get; set; } = 1_000_000;
+
+    static string? filePath;
+    static long fileBytes;
+    static bool fileFailed;
+
     public static void Write(LogLevel level, string text)
     {
         var line = new LogLine(level, text);
@@ -28,32 +37,92 @@ public static class Log
             string prefix = level switch { LogLevel.Warning => "[warn] ", LogLevel.Error => "[error] ", _ => "" };
             if (ToConsole)
             {
-                if (level == LogLevel.Error) Console.Error.WriteLine(prefix + text);
-                else Console.WriteLine(prefix + text);
+                try
+                {
+                    if (level == LogLevel.Error) Console.Error.WriteLine(prefix + text);
+                    else Console.WriteLine(prefix + text);
+                }
+                catch (IOException) { }
             }
-            try { file?.WriteLine($"{DateTime.Now:yyyy-MM-dd HH:mm:ss.fff} {prefix}{text}"); }
-            catch (IOException) { }
+            WriteToFile($"{DateTime.Now:yyyy-MM-dd HH:mm:ss.fff} {prefix}{text}");
             targets = sinks.ToArray();
         }
         foreach (var s in targets) s(line);
     }
 
-    /// <summary>Opens (appends to) the log file; older runs beyond 1 MB are rolled over once.</summary>
-    public static void OpenFile(string path)
+    // A full disk or a vanished folder costs the log, never the game.
+    static void WriteToFile(string line)
+    {
+        if (file == null) return;
+        try
+        {
+            if (fileBytes > MaxFileBytes && filePath != null)
+            {
+                file.Dispose();
+                file = null;
+                file = OpenWriter(filePath, rollOver: true);
+            }
+            file.WriteLine(line);
+            fileBytes += Encoding.UTF8.GetByteCount(line) + 1;
+            fileFailed = false;
+        }
+        catch (Exception ex) when (ex is IOException or UnauthorizedAccessException or ObjectDisposedException or NotSupportedException)
+        {
+            if (fileFailed) return;
+            fileFailed = true;
+            try { Console.Error.WriteLine("[error] The log file could not be written: " + ex.Message); }
+            catch (IOException) { }
+        }
+    }
+
+    static StreamWriter OpenWriter(string path, bool rollOver)
+    {
+        if (rollOver && File.Exists(path) && new FileInfo(path).Length > MaxFileBytes)
+            File.Move(path, path + ".old", overwrite: true);
+        var stream = new FileStream(path, FileMode.Append, FileAccess.Write, FileShare.ReadWrite);
+        fileBytes = stream.Length;
+        return new StreamWriter(stream) { AutoFlush = true };
+    }
+
+    /// <summary>
+    /// Opens (appends to) the log file; older runs beyond <see cref="MaxFileBytes"/> are rolled over.
+    /// False when the file cannot be opened: the log then goes to the console only.
+    /// </summary>
+    public static bool OpenFile(string path)
     {
         lock (gate)
         {
-            file?.Dispose();
-            Directory.CreateDirectory(Path.GetDirectoryName(path)!);
-            if (File.Exists(path) && new FileInfo(path).Length > 1_000_000)
-                File.Move(path, path + ".old", overwrite: true);
-            file = new StreamWriter(new FileStream(path, FileMode.Append, FileAccess.Write, FileShare.ReadWrite)) { AutoFlush = true };
+            CloseFileLocked();
+            filePath = path;
+            fileFailed = false;
+            try
+            {
+                Directory.CreateDirectory(Path.GetDirectoryName(Path.GetFullPath(path))!);
+                file = OpenWriter(path, rollOver: true);
+                return true;
+            }
+            catch (Exception ex) when (ex is IOException or UnauthorizedAccessException or NotSupportedException or ArgumentException)
+            {
+                file = null;
+                filePath = null;
+                try { Console.Error.WriteLine($"[error] The log file {path} could not be opened: {ex.Message}"); }
+                catch (IOException) { }
+                return false;
+            }
         }
     }
 
     public static void CloseFile()
     {
-        lock (gate) { file?.Dispose(); file = null; }
+        lock (gate) CloseFileLocked();
+    }
+
+    static void CloseFileLocked()
+    {
+        try { file?.Dispose(); }
+        catch (Exception ex) when (ex is IOException or UnauthorizedAccessException or ObjectDisposedException) { }
+        file = null;
+        filePath = null;
     }
 
     public static void AddSink(Action<LogLine> sink) { lock (gate) sinks.Add(sink); }

@@ -19,7 +19,8 @@ public interface IPrefsStore
 
 public sealed class MemoryPrefsStore : IPrefsStore
 {
-    Dictionary<string, PrefValue> saved = new();
+    Dictionary<string, PrefValue> saved;
+    public MemoryPrefsStore(IReadOnlyDictionary<string, PrefValue>? initial = null) => saved = initial == null ? new() : new(initial);
     public int SaveCount { get; private set; }
     public Dictionary<string, PrefValue> Load() => new(saved);
     public void Save(IReadOnlyDictionary<string, PrefValue> values) { saved = new(values); SaveCount++; }
@@ -28,7 +29,9 @@ public sealed class MemoryPrefsStore : IPrefsStore
 
 /// <summary>
 /// One JSON file, replaced atomically (temporary file, flush to disk, rename) so a crash never
-/// leaves half a store. A file that cannot be read is moved aside and the game starts fresh.
+/// leaves half a store. A file that cannot be read, or holds anything but well-formed entries,
+/// is moved aside and the game starts fresh. The file holds session tokens and the device id,
+/// so it is readable by its owner only.
 /// </summary>
 public sealed class FilePrefsStore(string path) : IPrefsStore
 {
@@ -36,32 +39,43 @@ public sealed class FilePrefsStore(string path) : IPrefsStore
 
     public Dictionary<string, PrefValue> Load()
     {
-        var result = new Dictionary<string, PrefValue>();
-        if (!File.Exists(FilePath)) return result;
+        if (!File.Exists(FilePath)) return new Dictionary<string, PrefValue>();
         try
         {
-            var root = JsonNode.Parse(File.ReadAllText(FilePath, Encoding.UTF8))?.AsObject()
-                       ?? throw new JsonException("empty store");
-            foreach (var (key, node) in root)
-            {
-                if (node is not JsonObject o) throw new JsonException($"bad entry '{key}'");
-                var type = (string?)o["t"];
-                result[key] = type switch
-                {
-                    "i" => new PrefValue(PrefKind.Int, Int: (long)o["v"]!),
-                    "f" => new PrefValue(PrefKind.Float, Float: (double)o["v"]!),
-                    "s" => new PrefValue(PrefKind.String, Text: (string?)o["v"] ?? ""),
-                    _ => throw new JsonException($"bad type of '{key}'"),
-                };
-            }
-            return result;
+            return Parse(File.ReadAllText(FilePath, Encoding.UTF8));
         }
-        catch (Exception ex) when (ex is JsonException or InvalidOperationException or FormatException or IOException or InvalidCastException)
+        catch (Exception ex) when (ex is JsonException or FormatException or IOException or UnauthorizedAccessException or DecoderFallbackException)
         {
             var aside = FilePath + ".unreadable-" + DateTime.UtcNow.ToString("yyyyMMddHHmmss", CultureInfo.InvariantCulture);
-            try { File.Move(FilePath, aside, overwrite: true); } catch (IOException) { }
+            try { File.Move(FilePath, aside, overwrite: true); }
+            catch (Exception moveEx) when (moveEx is IOException or UnauthorizedAccessException) { aside = "nowhere (" + moveEx.Message + ")"; }
             Log.Error($"Preferences at {FilePath} could not be read ({ex.Message}); moved aside to {aside} and starting fresh");
             return new Dictionary<string, PrefValue>();
+        }
+    }
+
+    /// <summary>The entries of a store text; any other shape throws, a key given twice included.</summary>
+    internal static Dictionary<string, PrefValue> Parse(string text)
+    {
+        var result = new Dictionary<string, PrefValue>();
+        using var doc = JsonDocument.Parse(text);
+        if (doc.RootElement.ValueKind != JsonValueKind.Object) throw new FormatException("the store is no object");
+        foreach (var entry in doc.RootElement.EnumerateObject())
+            if (!result.TryAdd(entry.Name, Entry(entry.Name, entry.Value))) throw new FormatException($"key '{entry.Name}' given twice");
+        return result;
+    }
+
+    static PrefValue Entry(string key, JsonElement e)
+    {
+        if (e.ValueKind != JsonValueKind.Object || !e.TryGetProperty("t", out var t) || !e.TryGetProperty("v", out var v)
+            || t.ValueKind != JsonValueKind.String)
+            throw new FormatException($"bad entry '{key}'");
+        switch (t.GetString())
+        {
+            case "i" when v.ValueKind == JsonValueKind.Number && v.TryGetInt64(out var i): return new PrefValue(PrefKind.Int, Int: i);
+            case "f" when v.ValueKind == JsonValueKind.Number && v.TryGetDouble(out var f) && double.IsFinite(f): return new PrefValue(PrefKind.Float, Float: f);
+            case "s" when v.ValueKind == JsonValueKind.String: return new PrefValue(PrefKind.String, Text: v.GetString() ?? "");
+            default: throw new FormatException($"bad value of '{key}'");
         }
     }
 
@@ -82,13 +96,27 @@ public sealed class FilePrefsStore(string path) : IPrefsStore
         var text = root.ToJsonString(new JsonSerializerOptions { WriteIndented = true, Encoder = System.Text.Encodings.Web.JavaScriptEncoder.UnsafeRelaxedJsonEscaping });
         Directory.CreateDirectory(Path.GetDirectoryName(Path.GetFullPath(FilePath))!);
         var tmp = FilePath + ".tmp";
-        using (var fs = new FileStream(tmp, FileMode.Create, FileAccess.Write, FileShare.None))
+        using (var fs = OwnerOnly.Create(tmp))
         {
             var bytes = new UTF8Encoding(false).GetBytes(text);
             fs.Write(bytes);
             fs.Flush(flushToDisk: true);
         }
         File.Move(tmp, FilePath, overwrite: true);
+    }
+}
+
+/// <summary>Files holding credentials: created readable and writable by their owner only.</summary>
+public static class OwnerOnly
+{
+    /// <summary>Creates or truncates <paramref name="path"/>; an existing file gets its mode narrowed too.</summary>
+    public static FileStream Create(string path)
+    {
+        var options = new FileStreamOptions { Mode = FileMode.Create, Access = FileAccess.Write, Share = FileShare.None };
+        if (!OperatingSystem.IsWindows()) options.UnixCreateMode = UnixFileMode.UserRead | UnixFileMode.UserWrite;
+        var fs = new FileStream(path, options);
+        if (!OperatingSystem.IsWindows()) File.SetUnixFileMode(fs.SafeFileHandle, UnixFileMode.UserRead | UnixFileMode.UserWrite);
+        return fs;
     }
 }
 
@@ -110,6 +138,8 @@ public static class PlayerPrefs
         store = newStore;
         values = store.Load();
         dirty = false;
+        retryDelay = retryAt = 0;
+        failureKinds.Clear();
     }
 
     public static IReadOnlyDictionary<string, PrefValue> All => values;
@@ -161,16 +191,30 @@ public static class PlayerPrefs
         {
             store.Save(values);
             dirty = false;
+            if (failureKinds.Count > 0) Log.Info("Preferences are saved again");
+            failureKinds.Clear();
+            retryDelay = 0;
         }
         catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
         {
-            Log.Error($"Preferences could not be saved: {ex.Message}");
+            // Keep the values in memory and try again later, slower each time; one log line per kind of failure.
+            retryDelay = retryDelay == 0 ? FirstRetryDelay : Math.Min(retryDelay * 2, MaxRetryDelay);
+            retryAt = Time.RealTime + retryDelay;
+            if (failureKinds.Add(ex.GetType().Name + ":" + ex.HResult.ToString(CultureInfo.InvariantCulture)))
+                Log.Error($"Preferences could not be saved: {ex.Message}; trying again in the background");
         }
     }
 
+    public const double FirstRetryDelay = 1, MaxRetryDelay = 30;
+    static double retryDelay, retryAt;
+    static readonly HashSet<string> failureKinds = new();
+
+    /// <summary>Seconds until the next try after a failed save; 0 while saving works.</summary>
+    public static double RetryDelay => retryDelay;
+
     internal static void Tick()
     {
-        if (dirty && Time.RealTime - dirtySince >= AutoSaveDelay) Save();
+        if (dirty && Time.RealTime - dirtySince >= AutoSaveDelay && Time.RealTime >= retryAt) Save();
     }
 
     internal static void Reset(IPrefsStore? newStore = null) => UseStore(newStore ?? new MemoryPrefsStore());

@@ -92,6 +92,7 @@ public static class LaunchObjects
         if (AnimationController.instance == null) new GameObject("AnimationController").AddComponent<AnimationController>();
         if (NewBonusGame.instance == null) new GameObject("NewBonusGame").AddComponent<NewBonusGame>();
         if (GameObject.FindFirst<MyAdManager>(includeInactive: true) == null) new GameObject("MyAdManager").AddComponent<MyAdManager>();
+        SaveWarning.EnsureShown();
     }
 
     /// <summary>The services that talk to the outside: started by the first scene of a launch only.</summary>

@@ -1,7 +1,3 @@
-using System.Text.Json;
-using System.Text.Json.Nodes;
-using WordZarvel.Engine;
-
 namespace WordZarvel.Game;
 
 /// <summary>
@@ -23,10 +19,8 @@ public static class ServiceSettings
         [20] = "lv20ax", [50] = "lv50bx", [100] = "lv100c", [250] = "lv250d", [500] = "lv500e", [1000] = "lv1k0f",
     };
 
-    static readonly string[] addressKeys = { "remoteConfigBase", "ntpHost", "dateHeaderUrl", "probeUrl", "worldTimeUrl", "storePageUrl" };
-    static bool loaded;
+    // Values set in code (the embedded services, tests) over the settings files.
     static readonly Dictionary<string, string> values = new();
-    static readonly HashSet<string> fromFiles = new();
 
     public static string RemoteConfigBase { get => Get("remoteConfigBase", DefaultRemoteConfigBase); set => Set("remoteConfigBase", value); }
     public static string NtpHost { get => Get("ntpHost", DefaultNtpHost); set => Set("ntpHost", value); }
@@ -49,7 +43,6 @@ public static class ServiceSettings
     /// </summary>
     public static void UseLocalServices(string httpBase, string? ntpHost)
     {
-        EnsureLoaded();
         var b = httpBase.TrimEnd('/');
         SetUnlessConfigured("remoteConfigBase", b);
         SetUnlessConfigured("probeUrl", b + "/");
@@ -62,55 +55,16 @@ public static class ServiceSettings
     public static void Reload()
     {
         values.Clear();
-        fromFiles.Clear();
-        loaded = Resources.Root != null;
-        Apply(Resources.LoadText("Config/settings"), "Config/settings");
-        string path;
-        try { path = Path.Combine(Application.PersistentDataPath, "settings.json"); }
-        catch (ArgumentException) { return; }
-        if (!File.Exists(path)) return;
-        try { Apply(File.ReadAllText(path), path); }
-        catch (IOException ex) { Log.Warning($"Settings file {path} unreadable: {ex.Message}"); }
+        SettingsFile.Reload();
     }
 
-    static void EnsureLoaded()
-    {
-        if (!loaded) Reload();
-    }
+    static string Get(string key, string fallback) =>
+        values.TryGetValue(key, out var v) ? v : SettingsFile.Text(key) ?? fallback;
 
-    static string Get(string key, string fallback)
-    {
-        EnsureLoaded();
-        return values.TryGetValue(key, out var v) ? v : fallback;
-    }
-
-    static void Set(string key, string value)
-    {
-        EnsureLoaded();
-        values[key] = value;
-    }
+    static void Set(string key, string value) => values[key] = value;
 
     static void SetUnlessConfigured(string key, string value)
     {
-        if (!fromFiles.Contains(key)) values[key] = value;
-    }
-
-    static void Apply(string? json, string source)
-    {
-        if (string.IsNullOrWhiteSpace(json)) return;
-        JsonObject? o;
-        try { o = JsonNode.Parse(json) as JsonObject; }
-        catch (JsonException) { return; } // GameSettings already reports a broken file
-        if (o == null) return;
-        foreach (var (key, node) in o)
-        {
-            if (node == null || !(addressKeys.Contains(key) || key.StartsWith("attributionToken", StringComparison.Ordinal))) continue;
-            if (node is JsonValue v && v.TryGetValue<string>(out var s) && s.Length > 0)
-            {
-                values[key] = s;
-                fromFiles.Add(key);
-            }
-            else Log.Warning($"Setting {key} in {source} is not a text; ignored");
-        }
+        if (SettingsFile.Text(key) == null) values[key] = value;
     }
 }

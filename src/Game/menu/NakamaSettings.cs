@@ -1,5 +1,3 @@
-using System.Text.Json;
-using System.Text.Json.Nodes;
 using WordZarvel.Engine;
 
 namespace WordZarvel.Game;
@@ -64,55 +62,25 @@ public static class NakamaSettings
         overrides.Clear();
         geolocationOverride = null;
         loaded = false;
+        SettingsFile.Reload();
     }
 
     static void EnsureLoaded()
     {
         if (loaded) return;
         loaded = Resources.Root != null;
-        endpoints[NakamaController.ServerType.Local] = new(DefaultLocalHost, DefaultPort, DefaultServerKey);
-        endpoints[NakamaController.ServerType.Test] = new(DefaultTestHost, DefaultPort, DefaultServerKey);
-        endpoints[NakamaController.ServerType.Production] = new(DefaultProductionHost, DefaultPort, DefaultServerKey);
-        testUserId = DefaultTestUserId;
-        geolocationUrl = DefaultGeolocationUrl;
-        Apply(Resources.LoadText("Config/settings"), "Config/settings");
-        try
+        foreach (var (type, host) in new[] { (NakamaController.ServerType.Local, DefaultLocalHost), (NakamaController.ServerType.Test, DefaultTestHost), (NakamaController.ServerType.Production, DefaultProductionHost) })
         {
-            var file = Path.Combine(Application.PersistentDataPath, "settings.json");
-            if (File.Exists(file)) Apply(File.ReadAllText(file), file);
-        }
-        catch (Exception e) when (e is IOException or ArgumentException or UnauthorizedAccessException)
-        {
-            Log.Warning("Game-server settings override unreadable: " + e.Message);
-        }
-    }
-
-    static void Apply(string? json, string source)
-    {
-        if (string.IsNullOrWhiteSpace(json)) return;
-        JsonObject? server;
-        try { server = (JsonNode.Parse(json) as JsonObject)?["gameServer"] as JsonObject; }
-        catch (JsonException) { return; } // the general settings reader reports a broken file
-        catch (InvalidOperationException) { return; }
-        if (server == null) return;
-        foreach (var type in Enum.GetValues<NakamaController.ServerType>())
-        {
-            if (server[type.ToString().ToLowerInvariant()] is not JsonObject o) continue;
-            var e = endpoints[type];
-            var host = Text(o, "host") ?? e.Host;
-            var key = Text(o, "serverKey") ?? e.ServerKey;
-            int port = e.Port;
-            if (o["port"] is JsonValue pv && pv.TryGetValue<int>(out var p))
+            var key = "gameServer." + type.ToString().ToLowerInvariant() + ".";
+            int port = DefaultPort;
+            if (SettingsFile.Int(key + "port") is int p)
             {
                 if (p is > 0 and <= 65535) port = p;
-                else Log.Warning($"Game-server port for {type} in {source} is out of range; kept {port}");
+                else SettingsFile.Reject(key + "port", "is out of range");
             }
-            endpoints[type] = new Endpoint(host, port, key);
+            endpoints[type] = new Endpoint(SettingsFile.Text(key + "host") ?? host, port, SettingsFile.Text(key + "serverKey") ?? DefaultServerKey);
         }
-        testUserId = Text(server, "testUserId") ?? testUserId;
-        geolocationUrl = Text(server, "geolocationUrl") ?? geolocationUrl;
+        testUserId = SettingsFile.Text("gameServer.testUserId") ?? DefaultTestUserId;
+        geolocationUrl = SettingsFile.Text("gameServer.geolocationUrl") ?? DefaultGeolocationUrl;
     }
-
-    static string? Text(JsonObject o, string name) =>
-        o[name] is JsonValue v && v.TryGetValue<string>(out var s) && s.Length > 0 ? s : null;
 }

@@ -1,3 +1,4 @@
+using WordZarvel.Engine;
 using System.Text.Json;
 using System.Text.Json.Serialization;
 
@@ -96,10 +97,18 @@ public sealed class FileNotificationScheduler : ILocalNotificationScheduler
     void Write(List<ScheduledNotification> list)
     {
         var p = path();
-        Directory.CreateDirectory(Path.GetDirectoryName(Path.GetFullPath(p))!);
-        var tmp = p + ".tmp";
-        File.WriteAllText(tmp, JsonSerializer.Serialize(list, json));
-        File.Move(tmp, p, overwrite: true);
+        try
+        {
+            Directory.CreateDirectory(Path.GetDirectoryName(Path.GetFullPath(p))!);
+            var tmp = p + ".tmp";
+            File.WriteAllText(tmp, JsonSerializer.Serialize(list, json));
+            File.Move(tmp, p, overwrite: true);
+        }
+        catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
+        {
+            // A data folder that takes no writes loses the record, not the game.
+            Log.Warning($"Reminders could not be recorded in {p}: {ex.Message}");
+        }
     }
 }
 

@@ -1,7 +1,3 @@
-using System.Text.Json;
-using System.Text.Json.Nodes;
-using WordZarvel.Engine;
-
 namespace WordZarvel.Game;
 
 /// <summary>
@@ -16,8 +12,8 @@ public static class AdsSettings
     public const string DefaultAudioAdApiKey = "00000000-0000-4000-8000-000000000000";
     public const string DefaultStoreId = "1000000000";
 
-    static bool loaded;
-    static readonly Dictionary<string, JsonNode> values = new();
+    // Values set in code over the member "ads" of the settings files.
+    static readonly Dictionary<string, string> values = new();
 
     /// <summary>IP-geolocation address; unset, the one the game server's settings use (the local server's /geo).</summary>
     public static string GeolocationUrl => Text("geolocationUrl") ?? NakamaSettings.GeolocationUrl;
@@ -37,44 +33,18 @@ public static class AdsSettings
     public static void Reload()
     {
         values.Clear();
-        loaded = Resources.Root != null;
-        Apply(Resources.LoadText("Config/settings"));
-        try
-        {
-            var path = Path.Combine(Application.PersistentDataPath, "settings.json");
-            if (File.Exists(path)) Apply(File.ReadAllText(path));
-        }
-        catch (Exception ex) when (ex is IOException or ArgumentException) { Log.Warning("Ad settings unreadable: " + ex.Message); }
+        SettingsFile.Reload();
     }
 
-    /// <summary>Sets one value in code (tests, developer tools).</summary>
+    /// <summary>Sets one value in code (tests, developer tools); null goes back to the settings files.</summary>
     public static void Set(string key, string? value)
     {
-        if (!loaded) Reload();
-        if (value == null) values.Remove(key); else values[key] = JsonValue.Create(value)!;
+        if (value == null) values.Remove(key); else values[key] = value;
     }
 
-    static void Apply(string? json)
-    {
-        if (string.IsNullOrWhiteSpace(json)) return;
-        try
-        {
-            if (JsonNode.Parse(json) is JsonObject o && o["ads"] is JsonObject ads)
-                foreach (var (k, v) in ads) if (v != null) values[k] = v.DeepClone();
-        }
-        catch (JsonException) { } // the main settings reader reports broken files
-    }
+    static string? Text(string key) =>
+        values.TryGetValue(key, out var v) ? (v.Length > 0 ? v : null) : SettingsFile.Text("ads." + key);
 
-    static string? Text(string key)
-    {
-        if (!loaded) Reload();
-        return values.TryGetValue(key, out var v) && v is JsonValue j && j.TryGetValue<string>(out var s) && s.Length > 0 ? s : null;
-    }
-
-    static bool Flag(string key)
-    {
-        if (!loaded) Reload();
-        if (!values.TryGetValue(key, out var v) || v is not JsonValue j) return false;
-        return (j.TryGetValue<bool>(out var b) && b) || (j.TryGetValue<string>(out var s) && s == "true");
-    }
+    static bool Flag(string key) =>
+        values.TryGetValue(key, out var v) ? v == "true" : SettingsFile.Flag("ads." + key) ?? false;
 }
