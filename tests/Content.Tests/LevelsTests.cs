@@ -110,6 +110,13 @@ public class LevelsTests
         var alphabet = lang.Themes.LetterCounts;
         foreach (var ch in l.AnswerFull.Where(ch => ch != ':' && !alphabet.ContainsKey(ch)).Distinct())
             yield return $"letter '{ch}' is outside the language's alphabet";
+        if (l.ShownWords is { } shown)
+        {
+            if (shown.Count != l.Words.Count) yield return "shownWords and words differ in count";
+            // the panel's spelling is the grid word with its small kana: one character a cell
+            foreach (var (w, s) in l.Words.Zip(shown))
+                if (s.Length != w.Length || Languages.ToCells(lang.Code, s, out _) != w) yield return $"{w} is shown as {s}";
+        }
         var hits = GridScan.Find(rows, l.Words.Concat(lang.Bad));
         foreach (var w in l.Words)
             if (hits[w].Count != 1) yield return $"{w} reads {hits[w].Count} times";
@@ -222,6 +229,7 @@ public class LevelsTests
             e => Assert.Contains(":7: expected 3", e));
         var ja = ThemeSet.Parse("ja", "ja.tsv", ["sports\tスポーツ\tチェス サッカー いぬ"]);
         Assert.Equal(["チエス", "サツカー", "イヌ"], ja.Themes[0].Words);
+        Assert.Equal(["チェス", "サッカー", "イヌ"], ja.Themes[0].Words.Select(ja.Themes[0].ShownOf));
     }
 
     [Fact]

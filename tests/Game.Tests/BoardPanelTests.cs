@@ -81,6 +81,32 @@ public class BoardPanelTests
     }
 
     [Fact]
+    public void Japanese_panel_spells_small_kana_while_the_grid_and_the_matching_keep_full_size()
+    {
+        using var w = new PlayWorld("Japanese", highestLevel: 30);
+        for (int level = 20; level <= 40; level++)
+        {
+            w.Open(level);
+            var lm = w.Levels;
+            var spelled = lm.LoadedLevel!.level!.ShownSpellings();
+            int i = lm.WordList.FindIndex(x => spelled.ContainsKey(x.word) && !lm.WordEntryList[lm.WordList.IndexOf(x)].isHiddenWord);
+            if (i < 0) continue;
+            string word = lm.WordList[i].word, shown = spelled[word];
+            Assert.Equal(word.Length, shown.Length);
+            var text = lm.WordEntryList[i].GetComponent<WordZarvel.Engine.UI.Text>()!;
+            Assert.Equal(shown, text.Value);
+            var cells = PlayWorld.FileWords("ja", level).Single(x => x.word == word).cells;
+            Assert.Equal(word, string.Concat(cells.Select(c => w.Cell(c.Item1, c.Item2).C)));
+            w.Trace(cells);
+            w.Host.StepSeconds(1);
+            Assert.True(lm.WordList[i].isFounded);
+            Assert.EndsWith(shown, text.Value);
+            return;
+        }
+        Assert.Fail("no Japanese level 20..40 has a word spelled with small kana");
+    }
+
+    [Fact]
     public void A_full_single_row_stays_inside_the_words_panel()
     {
         using var w = new PlayWorld("English", highestLevel: 55);

@@ -477,8 +477,8 @@ public partial class GameManager : SingletonBehaviour<GameManager>
                 entry.isFounded = true;
                 var ac = AnimationController.instance;
                 if (!foundedWordControl && wordAnimText != null && wordAnimRT != null)
-                    ac?.WordAnim(wordAnimText, wordAnimRT, w.word, new Vector3(middle, 0), markerIndex, new Vector3(entryPos, 0));
-                ac?.WordStrikethroughAnim(entry, LocalizationManager.ToUpperForDisplay(w.word), foundedWordControl);
+                    ac?.WordAnim(wordAnimText, wordAnimRT, lm.ShownWord(w.word), new Vector3(middle, 0), markerIndex, new Vector3(entryPos, 0));
+                ac?.WordStrikethroughAnim(entry, lm.ShownWord(w.word), foundedWordControl);
             }
         }
         catch (Exception ex) { Log.Error("Word animation: " + ex.Message); }

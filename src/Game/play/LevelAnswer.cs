@@ -20,12 +20,29 @@ public class LevelAnswer
         public int rowCount;
         public string? title;
         public string[]? words;
+        /// <summary>The words as the words panel spells them, parallel to words (Japanese small kana, which the grid
+        /// writes full size); absent when they are spelled as in the grid.</summary>
+        public string[]? shownWords;
 
         public Level() { }
-        public Level(int levelNumber, int columnCount, int rowCount, string title, string[] words)
+        public Level(int levelNumber, int columnCount, int rowCount, string title, string[] words, string[]? shownWords = null)
         {
             this.levelNumber = levelNumber; this.columnCount = columnCount; this.rowCount = rowCount;
-            this.title = title; this.words = words;
+            this.title = title; this.words = words; this.shownWords = shownWords;
+        }
+
+        /// <summary>Each word (spaces removed) with its panel spelling, where one is given and has the word's length.</summary>
+        public Dictionary<string, string> ShownSpellings()
+        {
+            var map = new Dictionary<string, string>(StringComparer.Ordinal);
+            if (words == null || shownWords == null) return map;
+            for (int i = 0; i < words.Length && i < shownWords.Length; i++)
+            {
+                string w = (words[i] ?? "").Replace(" ", ""), s = (shownWords[i] ?? "").Replace(" ", "");
+                // one character a cell, or the hidden-word masks and the found animation would misalign
+                if (s.Length == w.Length && s != w) map[w] = s;
+            }
+            return map;
         }
     }
 

@@ -71,6 +71,12 @@ public partial class LevelManager : SingletonBehaviour<LevelManager>
     public int ColCnt => colCnt;
     public LevelAnswer? LoadedLevel => loadedLevel;
 
+    Dictionary<string, string> shownSpellings = new(StringComparer.Ordinal);
+
+    /// <summary>A level word as the words panel and its animations show it, in display capitals.</summary>
+    public string ShownWord(string word) =>
+        LocalizationManager.ToUpperForDisplay(shownSpellings.TryGetValue(word, out var s) ? s : word);
+
     static bool IsTutorial(int level) => level == ConstantsQV.WordTutorialLevelNumber;
 
     protected override void Awake()
@@ -137,6 +143,7 @@ public partial class LevelManager : SingletonBehaviour<LevelManager>
         wordListHintedMG = new(StringComparer.Ordinal);
         extraWordList = new(StringComparer.Ordinal);
         hiddenWordList = new(StringComparer.Ordinal);
+        shownSpellings = new(StringComparer.Ordinal);
         if (IsTutorial(levelNo)) return;
         wordList = new List<MyWord>();
         loadedLevel = null;
@@ -145,6 +152,7 @@ public partial class LevelManager : SingletonBehaviour<LevelManager>
         else LoadLevelByLanguage();
         if (loadedLevel == null) return;
         foreach (var w in loadedLevel.level!.words!) wordList.Add(new MyWord(w.Replace(" ", ""), false));
+        shownSpellings = loadedLevel.level.ShownSpellings();
         rowCnt = loadedLevel.level.rowCount;
         colCnt = loadedLevel.level.columnCount;
         wordList = wordList.OrderByDescending(w => w.word.Length).ToList();
@@ -373,7 +381,7 @@ public partial class LevelManager : SingletonBehaviour<LevelManager>
                 entry.GameObject.SetActive(true);
                 entry.GameObject.Name = word;
                 var text = entry.GetComponent<Text>() ?? entry.GetComponentInChildren<Text>(true);
-                var upper = LocalizationManager.ToUpperForDisplay(word);
+                var upper = ShownWord(word);
                 if (text != null) text.Value = upper;
                 int at = hidden.IndexOf(word);
                 if (at >= 0)

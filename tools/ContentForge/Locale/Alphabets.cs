@@ -9,7 +9,8 @@ namespace ContentForge.Locale;
 /// </summary>
 public static class Alphabets
 {
-    /// <summary>Letters of the theme words of a theme file (id, title, words separated by spaces).</summary>
+    /// <summary>Letters of the theme words of a theme file (id, title, words separated by spaces), small kana as the
+    /// grid writes them, full size.</summary>
     public static SortedSet<string> ThemeLetters(string themeText)
     {
         var letters = new SortedSet<string>(StringComparer.Ordinal);
@@ -22,7 +23,11 @@ public static class Alphabets
             foreach (var word in cells[2].Split(' ', StringSplitOptions.RemoveEmptyEntries))
             {
                 var e = System.Globalization.StringInfo.GetTextElementEnumerator(word.Normalize(NormalizationForm.FormC));
-                while (e.MoveNext()) letters.Add(e.GetTextElement());
+                while (e.MoveNext())
+                {
+                    var l = e.GetTextElement();
+                    letters.Add(l.Length == 1 ? Words.Languages.FullSize(l[0]).ToString() : l);
+                }
             }
         }
         return letters;

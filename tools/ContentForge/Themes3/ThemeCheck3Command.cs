@@ -24,7 +24,7 @@ public sealed class ThemeCheck3Command : IForgeCommand
         ["ja"] = "",
     };
 
-    // Small kana are written full size in the grid, as Japanese word searches do.
+    // The source keeps the normal spelling; only the grid writes small kana full size, as Japanese word searches do.
     const string SmallKana = "ぁぃぅぇぉっゃゅょゎゕゖァィゥェォッャュョヮヵヶ";
 
     public int Run(string[] args)
@@ -58,8 +58,7 @@ public sealed class ThemeCheck3Command : IForgeCommand
             return bad.Length > 0 ? $"holds '{new string(bad)}'" : null;
         }
         if (w.Length is < 2 or > 8) return $"has {w.Length} kana";
-        if (w.Any(c => SmallKana.Contains(c))) return "holds a small kana";
-        if (w[0] == 'ー') return "starts with ー";
+        if (w[0] == 'ー' || SmallKana.Contains(w[0])) return $"starts with {w[0]}";
         var body = w.Where(c => c != 'ー').ToArray();
         // One script per word, so a grid can be turned wholly into hiragana or katakana.
         if (!body.All(IsHiragana) && !body.All(IsKatakana)) return "is not all hiragana or all katakana";

@@ -37,6 +37,31 @@ public static class Languages
         return sb.ToString();
     }
 
+    /// <summary>
+    /// A word as the words panel shows it: for Japanese the cells' katakana with the small kana kept (シャシン where
+    /// the grid holds シヤシン), one character per cell; elsewhere the cells themselves.
+    /// </summary>
+    public static string ToShown(string lang, string word)
+    {
+        var s = word.Normalize(NormalizationForm.FormC);
+        if (lang != "ja") return ToCells(lang, s, out _) ?? s;
+        var a = s.ToCharArray();
+        for (int i = 0; i < a.Length; i++)
+            if (a[i] >= '\u3041' && a[i] <= '\u3096') a[i] = (char)(a[i] + 0x60);
+        return new string(a);
+    }
+
+    /// <summary>A small kana as the grid writes it (っ → つ, ャ → ヤ); any other character as it is.</summary>
+    public static char FullSize(char c)
+    {
+        if (c is >= '\u3041' and <= '\u3096')
+        {
+            char k = FullSizeKana((char)(c + 0x60));
+            return k == c + 0x60 ? c : (char)(k - 0x60);
+        }
+        return FullSizeKana(c);
+    }
+
     static char FullSizeKana(char c) => c switch
     {
         'ァ' => 'ア', 'ィ' => 'イ', 'ゥ' => 'ウ', 'ェ' => 'エ', 'ォ' => 'オ',

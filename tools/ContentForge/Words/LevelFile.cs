@@ -4,9 +4,12 @@ using System.Text.Json;
 
 namespace ContentForge.Words;
 
-/// <summary>One level file as the game reads it ("level" and "answer" objects).</summary>
+/// <summary>
+/// One level file as the game reads it ("level" and "answer" objects). ShownWords, parallel to Words, is the
+/// words panel's spelling where it differs from the grid's (Japanese small kana); absent otherwise.
+/// </summary>
 public sealed record LevelFile(int LevelNumber, int ColumnCount, int RowCount, string Title, IReadOnlyList<string> Words,
-    string AnswerFull, string AnswerWithFree, string Keys, string Vectors)
+    string AnswerFull, string AnswerWithFree, string Keys, string Vectors, IReadOnlyList<string>? ShownWords = null)
 {
     public static string NormalFolder(string lang) => Path.Combine(Forge.Resources, "Levels", "NormalLevels", "NormalLevels_" + lang);
     public static string SecretFolder(string lang) => Path.Combine(Forge.Resources, "Levels", "SecretLevels", "SecretLevels_" + lang);
@@ -15,7 +18,7 @@ public sealed record LevelFile(int LevelNumber, int ColumnCount, int RowCount, s
 
     internal static readonly JsonWriterOptions WriterOptions = new() { Encoder = JavaScriptEncoder.UnsafeRelaxedJsonEscaping, Indented = false };
 
-    public static LevelFile From(int number, string title, GridBuilder.Result grid)
+    public static LevelFile From(int number, string title, GridBuilder.Result grid, Func<string, string>? shownOf = null)
     {
         int R = grid.Rows.Length, C = grid.Rows[0].Length;
         var free = new StringBuilder();
@@ -27,7 +30,9 @@ public sealed record LevelFile(int LevelNumber, int ColumnCount, int RowCount, s
         var words = grid.Placements.Select(p => p.Word).ToList();
         var vectors = string.Join("&", grid.Placements.Select(p =>
             string.Join(":", p.Cells().Select(x => $"{x.Row},{x.Col}"))));
-        return new LevelFile(number, C, R, title, words, string.Join(":", grid.Rows), free.ToString(), string.Join(",", words), vectors);
+        var shown = shownOf == null ? null : words.Select(shownOf).ToList();
+        if (shown != null && shown.SequenceEqual(words, StringComparer.Ordinal)) shown = null;
+        return new LevelFile(number, C, R, title, words, string.Join(":", grid.Rows), free.ToString(), string.Join(",", words), vectors, shown);
     }
 
     public byte[] ToJson()
@@ -44,6 +49,12 @@ public sealed record LevelFile(int LevelNumber, int ColumnCount, int RowCount, s
             w.WriteStartArray("words");
             foreach (var x in Words) w.WriteStringValue(x);
             w.WriteEndArray();
+            if (ShownWords != null)
+            {
+                w.WriteStartArray("shownWords");
+                foreach (var x in ShownWords) w.WriteStringValue(x);
+                w.WriteEndArray();
+            }
             w.WriteEndObject();
             w.WriteStartObject("answer");
             w.WriteString("answerFull", AnswerFull);
@@ -66,11 +77,13 @@ public sealed record LevelFile(int LevelNumber, int ColumnCount, int RowCount, s
         root.TryGetProperty("answer", out var an);
         static int I(JsonElement e, string k) => e.ValueKind == JsonValueKind.Object && e.TryGetProperty(k, out var v) && v.ValueKind == JsonValueKind.Number ? v.GetInt32() : 0;
         static string S(JsonElement e, string k) => e.ValueKind == JsonValueKind.Object && e.TryGetProperty(k, out var v) && v.ValueKind == JsonValueKind.String ? v.GetString()! : "";
-        var words = new List<string>();
-        if (lv.ValueKind == JsonValueKind.Object && lv.TryGetProperty("words", out var ws) && ws.ValueKind == JsonValueKind.Array)
-            foreach (var x in ws.EnumerateArray()) words.Add(x.GetString() ?? "");
-        return new LevelFile(I(lv, "levelNumber"), I(lv, "columnCount"), I(lv, "rowCount"), S(lv, "title"), words,
-            S(an, "answerFull"), S(an, "answerWithFree"), S(an, "keys"), S(an, "vectors"));
+        static List<string>? A(JsonElement e, string k)
+        {
+            if (e.ValueKind != JsonValueKind.Object || !e.TryGetProperty(k, out var a) || a.ValueKind != JsonValueKind.Array) return null;
+            return a.EnumerateArray().Select(x => x.GetString() ?? "").ToList();
+        }
+        return new LevelFile(I(lv, "levelNumber"), I(lv, "columnCount"), I(lv, "rowCount"), S(lv, "title"), A(lv, "words") ?? [],
+            S(an, "answerFull"), S(an, "answerWithFree"), S(an, "keys"), S(an, "vectors"), A(lv, "shownWords"));
     }
 
     /// <summary>The cells of each key, as the game's GetWordPositions reads them.</summary>

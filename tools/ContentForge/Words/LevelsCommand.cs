@@ -159,7 +159,7 @@ public sealed class LevelPlanner
             if (best == null || spread > bestSpread) (best, bestSpread) = (grid, spread);
             if (bestSpread >= Math.Min(shape.Dirs.Length, words.Count) || ++tries >= 4) break;
         }
-        return best == null ? null : LevelFile.From(number, theme.Title, best);
+        return best == null ? null : LevelFile.From(number, theme.Title, best, theme.ShownOf);
     }
 
     List<string> PickWords(Theme theme, List<string> usable, int n, LevelShape shape, Rng rng)

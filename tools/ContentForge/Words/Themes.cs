@@ -2,7 +2,12 @@ using System.Text;
 
 namespace ContentForge.Words;
 
-public sealed record Theme(string Id, string Title, IReadOnlyList<string> Words, int Line);
+/// <summary>One theme; Shown holds a word's panel spelling where it differs from its cells (Japanese small kana).</summary>
+public sealed record Theme(string Id, string Title, IReadOnlyList<string> Words, int Line)
+{
+    public IReadOnlyDictionary<string, string> Shown { get; init; } = new Dictionary<string, string>();
+    public string ShownOf(string cells) => Shown.TryGetValue(cells, out var s) ? s : cells;
+}
 
 /// <summary>One language's themes, its alphabet and letter weights, read from content/sources/themes/&lt;lang&gt;.tsv.</summary>
 public sealed class ThemeSet
@@ -43,6 +48,7 @@ public sealed class ThemeSet
             if (!ids.Add(id)) { errors.Add($"{at}: id '{id}' occurs twice"); continue; }
             if (title.Length == 0) { errors.Add($"{at}: empty title"); continue; }
             var words = new List<string>();
+            var shown = new Dictionary<string, string>(StringComparer.Ordinal);
             var seen = new HashSet<string>(StringComparer.Ordinal);
             foreach (var raw in f[2].Split(' ', StringSplitOptions.RemoveEmptyEntries))
             {
@@ -52,11 +58,13 @@ public sealed class ThemeSet
                 { errors.Add($"{at}: word '{raw}' has {cells.Length} letters"); continue; }
                 if (!seen.Add(cells)) { errors.Add($"{at}: word '{raw}' occurs twice"); continue; }
                 words.Add(cells);
+                var panel = Languages.ToShown(lang, raw);
+                if (panel != cells) shown[cells] = panel;
             }
             if (f[2].Contains("  ")) errors.Add($"{at}: double space between words");
             foreach (var w in words)
                 foreach (var c in w) counts[c] = counts.GetValueOrDefault(c) + 1;
-            themes.Add(new Theme(id, title.Normalize(NormalizationForm.FormC), words, i + 1));
+            themes.Add(new Theme(id, title.Normalize(NormalizationForm.FormC), words, i + 1) { Shown = shown });
         }
         return new ThemeSet { Lang = lang, Path = path, Themes = themes, Errors = errors, LetterCounts = counts };
     }
