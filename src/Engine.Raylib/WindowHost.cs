@@ -33,6 +33,9 @@ public static class WindowHost
     /// <summary>Draws one frame's list; the UI layer may install a richer replay.</summary>
     public static Action<DrawList, Matrix3x2> Replay { get; set; } = DrawReplay.Replay;
 
+    /// <summary>Scripted input in place of the player's (benchmarks drive the real screens with it).</summary>
+    public static Func<InputFrame, InputFrame>? InputFilter { get; set; }
+
     /// <summary>Hooks run once the window (and GL) exist, and just before it closes.</summary>
     public static event Action? Opened;
     public static event Action? Closing;
@@ -147,6 +150,7 @@ public static class WindowHost
                 var frame = new InputFrame(pointer, Rl.IsMouseButtonDown(MouseButton.Left), pressed, released, wheel, back,
                     everFocused && !focused, typed.Length > 0 ? typed.ToString() : null, keys);
                 pressed = released = back = false; wheel = 0; typed.Clear(); keys = KeyPress.None;
+                if (InputFilter != null) frame = InputFilter(frame);
                 EngineLoop.Step(Step, frame);
                 steps++;
             }
