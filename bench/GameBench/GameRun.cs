@@ -302,9 +302,8 @@ sealed class GameRun : IFrameSystem
         // soak: level starts across cities 2-22, every background downloaded
         Paced(false);
         Application.TargetFrameRate = 0; Rl.SetTargetFPS(0);
-        foreach (var x in Seconds(1)) yield return x;
-        Collect();
-        foreach (var x in Frames(10)) yield return x;
+        // both readings after the same settling: a few seconds on the level, then a collection
+        foreach (var x in Settle()) yield return x;
         double before = RssMb();
         for (int i = 0; i < soakLoads; i++)
         {
@@ -316,12 +315,18 @@ sealed class GameRun : IFrameSystem
             foreach (var x in Until(() => UIGameScene.instance != null && UIGameScene.instance != old, 10, "a level")) yield return x;
             foreach (var x in Frames(30)) yield return x;
         }
-        Collect();
-        foreach (var x in Frames(30)) yield return x;
+        foreach (var x in Settle()) yield return x;
         double after = RssMb();
         Put("soak-rss", $"soak: resident memory {before:0} MB before, {after:0} MB after");
         Put("soak", $"soak: {soakLoads} level loads, rss growth {after - before:0.0} MB");
         Put("load", $"machine: load average {loadStart} at the start, {LoadAverage()} at the end ({Environment.ProcessorCount} cores)");
+    }
+
+    static IEnumerable<object?> Settle()
+    {
+        foreach (var x in Frames(300)) yield return x;
+        Collect();
+        foreach (var x in Frames(30)) yield return x;
     }
 
     IEnumerable<object?> Trace(LevelManager lm, List<(int row, int col)> cells)

@@ -3,22 +3,62 @@ using Rl = Raylib_cs.Raylib;
 
 namespace WordZarvel.Engine.Raylib;
 
-/// <summary>Engine textures uploaded on first draw (on the window's thread) and kept by id.</summary>
-internal static class TextureCache
+/// <summary>
+/// Engine textures uploaded on first draw (on the window's thread), one GPU texture per engine texture.
+/// A GPU texture is freed as soon as its engine texture is gone, and when the draw lists have not
+/// named it for <see cref="GraceFrames"/> frames (it comes back from its source if drawn again).
+/// </summary>
+public static class TextureCache
 {
-    static readonly Dictionary<int, Raylib_cs.Texture2D> loaded = new();
-    static readonly HashSet<int> failed = new();
+    sealed class Entry(Raylib_cs.Texture2D gpu, WordZarvel.Engine.Texture2D owner)
+    {
+        public readonly Raylib_cs.Texture2D Gpu = gpu;
+        public readonly WeakReference<WordZarvel.Engine.Texture2D> Owner = new(owner);
+        public long LastFrame;
+    }
+
+    /// <summary>About three seconds at 60 frames a second: a screen's images survive a short popup.</summary>
+    public static int GraceFrames { get; set; } = 180;
+    const int SweepEvery = 30;
+
+    static readonly Dictionary<int, Entry> loaded = new();
+    static readonly Dictionary<int, WeakReference<WordZarvel.Engine.Texture2D>> failed = new();
+    static long frame;
+
+    /// <summary>Images uploaded since the window opened.</summary>
+    public static int Uploads { get; private set; }
+    /// <summary>GPU textures held now.</summary>
+    public static int Resident => loaded.Count;
+    /// <summary>Whether the engine texture of this id has a GPU texture now.</summary>
+    public static bool IsResident(int textureId) => loaded.ContainsKey(textureId);
 
     /// <summary>GPU texture for an engine texture; the 1x1 white default for plain shapes and missing images.</summary>
-    public static uint Id(WordZarvel.Engine.Texture2D? t)
+    internal static uint Id(WordZarvel.Engine.Texture2D? t)
     {
         if (t == null || t == WordZarvel.Engine.Texture2D.White) return Rlgl.GetTextureIdDefault();
-        if (loaded.TryGetValue(t.Id, out var tex)) return tex.Id;
-        if (failed.Contains(t.Id)) return Rlgl.GetTextureIdDefault();
+        if (loaded.TryGetValue(t.Id, out var e)) { e.LastFrame = frame; return e.Gpu.Id; }
+        if (failed.ContainsKey(t.Id)) return Rlgl.GetTextureIdDefault();
         var made = Load(t);
-        if (made is { } ok && ok.Id != 0) { loaded[t.Id] = ok; return ok.Id; }
-        failed.Add(t.Id);
+        if (made is { } ok && ok.Id != 0)
+        {
+            loaded[t.Id] = new Entry(ok, t) { LastFrame = frame };
+            Uploads++;
+            return ok.Id;
+        }
+        failed[t.Id] = new WeakReference<WordZarvel.Engine.Texture2D>(t);
         return Rlgl.GetTextureIdDefault();
+    }
+
+    /// <summary>After each drawn frame: frees what nothing draws or holds any more.</summary>
+    internal static void EndFrame()
+    {
+        if (++frame % SweepEvery != 0) return;
+        List<int>? gone = null;
+        foreach (var (id, e) in loaded)
+            if (!e.Owner.TryGetTarget(out _) || frame - e.LastFrame > GraceFrames) (gone ??= new()).Add(id);
+        if (gone != null)
+            foreach (var id in gone) { Rl.UnloadTexture(loaded[id].Gpu); loaded.Remove(id); }
+        foreach (var id in failed.Where(f => !f.Value.TryGetTarget(out _)).Select(f => f.Key).ToList()) failed.Remove(id);
     }
 
     static unsafe Raylib_cs.Texture2D? Load(WordZarvel.Engine.Texture2D t)
@@ -57,9 +97,9 @@ internal static class TextureCache
         return img;
     }
 
-    public static void Clear()
+    internal static void Clear()
     {
-        foreach (var t in loaded.Values) Rl.UnloadTexture(t);
+        foreach (var e in loaded.Values) Rl.UnloadTexture(e.Gpu);
         loaded.Clear();
         failed.Clear();
     }

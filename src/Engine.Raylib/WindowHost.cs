@@ -162,6 +162,7 @@ public static class WindowHost
             var canvasRect = DrawReplay.ToScreen(new RectF(0, 0, Canvas.X, Canvas.Y), CanvasToScreen);
             Rl.DrawRectangleRec(canvasRect, DrawReplay.Rgba(bg));
             Replay(EngineLoop.DrawList, CanvasToScreen);
+            TextureCache.EndFrame();
             Rl.EndDrawing();
             framesDrawn++;
 

@@ -60,6 +60,19 @@ public class RunStateThemeTests : IDisposable
     }
 
     [Fact]
+    public void A_download_is_decoded_once_while_in_use_and_again_once_rewritten()
+    {
+        Download("paris/2.jpg", 77);
+        var first = game.LoadSprite("paris/2.jpg");
+        Assert.Same(first, game.LoadSprite("paris/2.jpg"));
+
+        Download("paris/2.jpg", 78);
+        File.SetLastWriteTimeUtc(Path.Combine(data, "paris/2.jpg"), DateTime.UtcNow.AddMinutes(1));
+        Assert.Equal(78, game.LoadSprite("paris/2.jpg")!.Width);
+        GC.KeepAlive(first);
+    }
+
+    [Fact]
     public void London_never_uses_a_download_and_missing_images_change_nothing()
     {
         Download("london/1.png", 66);

@@ -24,18 +24,37 @@ public sealed class Texture2D
         Name = name; FilePath = path; Bytes = bytes; Width = w; Height = h;
     }
 
+    // One texture per image file while anything holds it, so the window uploads each image once.
+    static readonly Dictionary<string, (WeakReference<Texture2D> texture, DateTime written)> byFile = new(StringComparer.Ordinal);
+    static int filesSincePrune;
+
+    /// <summary>The texture of an image file; the same object for the same unchanged file while it is in use.</summary>
     public static Texture2D? FromFile(string path)
     {
         try
         {
-            using var fs = File.OpenRead(path);
+            var full = Path.GetFullPath(path);
+            var written = File.GetLastWriteTimeUtc(full);
+            lock (byFile)
+                if (byFile.TryGetValue(full, out var known) && known.written == written && known.texture.TryGetTarget(out var same)) return same;
+            using var fs = File.OpenRead(full);
             var head = new byte[Math.Min(fs.Length, 64 * 1024)];
             fs.ReadExactly(head);
             var size = ImageInfo.ReadSize(head);
             if (size == null) { Log.Warning($"Not an image: {path}"); return null; }
-            return new Texture2D(Path.GetFileNameWithoutExtension(path), path, null, size.Value.w, size.Value.h);
+            var made = new Texture2D(Path.GetFileNameWithoutExtension(path), path, null, size.Value.w, size.Value.h);
+            lock (byFile)
+            {
+                byFile[full] = (new WeakReference<Texture2D>(made), written);
+                if (++filesSincePrune >= 256)
+                {
+                    filesSincePrune = 0;
+                    foreach (var k in byFile.Where(e => !e.Value.texture.TryGetTarget(out _)).Select(e => e.Key).ToList()) byFile.Remove(k);
+                }
+            }
+            return made;
         }
-        catch (IOException ex) { Log.Warning($"Image {path} unreadable: {ex.Message}"); return null; }
+        catch (Exception ex) when (ex is IOException or UnauthorizedAccessException) { Log.Warning($"Image {path} unreadable: {ex.Message}"); return null; }
     }
 
     /// <summary>An image from PNG or JPEG bytes (downloads); null when the bytes are no such image.</summary>
@@ -187,6 +206,9 @@ public static class Resources
     static readonly Dictionary<string, byte[]> memory = new(StringComparer.Ordinal);
     static readonly Dictionary<string, Sprite?> spriteCache = new();
     static readonly Dictionary<string, AudioClip?> clipCache = new();
+    // What the clean-up let go of: still handed out while something holds it, so an image keeps one texture.
+    static readonly Dictionary<string, WeakReference<Sprite>> releasedSprites = new();
+    static readonly Dictionary<string, WeakReference<AudioClip>> releasedClips = new();
     static string? root;
 
     /// <summary>Folder that holds the resources (e.g. content/Resources).</summary>
@@ -198,7 +220,7 @@ public static class Resources
 
     public static void ClearCaches()
     {
-        dirCache.Clear(); spriteCache.Clear(); clipCache.Clear();
+        dirCache.Clear(); spriteCache.Clear(); clipCache.Clear(); releasedSprites.Clear(); releasedClips.Clear();
     }
 
     /// <summary>Adds a resource that exists only in memory; path includes its extension ("Levels/x/level_1.json").</summary>
@@ -270,7 +292,7 @@ public static class Resources
     public static Sprite? LoadSprite(string path)
     {
         if (spriteCache.TryGetValue(path, out var s)) return s;
-        s = null;
+        if (Revive(releasedSprites, spriteCache, path) is { } alive) return alive;
         var mem = Memory(path, ImageExt);
         if (mem != null)
         {
@@ -336,7 +358,7 @@ public static class Resources
     public static AudioClip? LoadAudioClip(string path)
     {
         if (clipCache.TryGetValue(path, out var c)) return c;
-        c = null;
+        if (Revive(releasedClips, clipCache, path) is { } alive) return alive;
         foreach (var ext in AudioExt)
         {
             if (memory.TryGetValue(path + ext, out var mem)) { c = AudioClip.FromBytes(mem, LastName(path), ext); break; }
@@ -350,11 +372,29 @@ public static class Resources
         return c;
     }
 
-    /// <summary>Forgets cached sprites and clips that nothing holds (the memory clean-up asks for this).</summary>
+    static T? Revive<T>(Dictionary<string, WeakReference<T>> released, Dictionary<string, T?> cache, string path) where T : class
+    {
+        if (!released.Remove(path, out var weak) || !weak.TryGetTarget(out var alive)) return null;
+        cache[path] = alive;
+        return alive;
+    }
+
+    /// <summary>
+    /// Lets go of cached sprites and clips (the memory clean-up asks for this): those that nothing else
+    /// holds are collected with their textures; those still in use are handed out again as they are.
+    /// </summary>
     public static void UnloadUnusedAssets()
     {
-        spriteCache.Clear();
-        clipCache.Clear();
+        Release(spriteCache, releasedSprites);
+        Release(clipCache, releasedClips);
+    }
+
+    static void Release<T>(Dictionary<string, T?> cache, Dictionary<string, WeakReference<T>> released) where T : class
+    {
+        foreach (var (path, item) in cache)
+            if (item != null) released[path] = new WeakReference<T>(item);
+        cache.Clear();
+        foreach (var dead in released.Where(e => !e.Value.TryGetTarget(out _)).Select(e => e.Key).ToList()) released.Remove(dead);
     }
 
     static string SourceFolder([System.Runtime.CompilerServices.CallerFilePath] string path = "") => Path.GetDirectoryName(path) ?? "";

@@ -175,6 +175,9 @@ public partial class GameController : SingletonBehaviour<GameController>
         return dot < 0 ? path : path[..dot];
     }
 
+    // One decoded sprite per downloaded file while anything shows it; a rewritten file is read again.
+    static readonly Dictionary<string, (WeakReference<Sprite> sprite, DateTime written)> downloadedSprites = new(StringComparer.Ordinal);
+
     /// <summary>A downloaded image under the data folder, or absent when missing or undecodable.</summary>
     public Sprite? LoadSprite(string path)
     {
@@ -182,10 +185,20 @@ public partial class GameController : SingletonBehaviour<GameController>
         var full = Path.Combine(Application.PersistentDataPath, path);
         if (!File.Exists(full)) return null;
         byte[] bytes;
-        try { bytes = File.ReadAllBytes(full); }
-        catch (IOException) { return null; }
+        DateTime written;
+        try
+        {
+            written = File.GetLastWriteTimeUtc(full);
+            if (downloadedSprites.TryGetValue(path, out var known) && known.written == written && known.sprite.TryGetTarget(out var same)) return same;
+            bytes = File.ReadAllBytes(full);
+        }
+        catch (Exception ex) when (ex is IOException or UnauthorizedAccessException) { return null; }
         MemoryCleaner.CleanUp();
         var texture = Texture2D.FromBytes(bytes, Path.GetFileNameWithoutExtension(path));
-        return texture == null ? null : Sprite.Create(texture, pivot: new System.Numerics.Vector2(0.5f, 0.5f), name: texture.Name);
+        if (texture == null) return null;
+        var sprite = Sprite.Create(texture, pivot: new System.Numerics.Vector2(0.5f, 0.5f), name: texture.Name);
+        foreach (var dead in downloadedSprites.Where(e => !e.Value.sprite.TryGetTarget(out _)).Select(e => e.Key).ToList()) downloadedSprites.Remove(dead);
+        downloadedSprites[path] = (new WeakReference<Sprite>(sprite), written);
+        return sprite;
     }
 }
