@@ -110,6 +110,7 @@ public class MenuButtonsAnswerTests : IDisposable
         DailyGiftController.OnlineDate = () => network;
         DailyGiftController.RewardedReady = () => true;
         NakamaController.InternetConnection = () => true;
+        LeaderboardManager.ServerReady = () => true;
     }
 
     public void Dispose()
@@ -117,6 +118,7 @@ public class MenuButtonsAnswerTests : IDisposable
         DailyGiftController.OnlineDate = () => DateTime.MinValue;
         DailyGiftController.RewardedReady = () => VelmoStudio.VelmoLibs.AdsManager.CustomizableScripts.MyAdManager.IsRewardedAdReady;
         NakamaController.InternetConnection = NakamaController.CheckerSaysOnline;
+        LeaderboardManager.ServerReady = LeaderboardManager.ServerReachable;
         w.Dispose();
     }
 

@@ -147,7 +147,7 @@ public class LeaderboardPanelTests : IDisposable
     [Fact]
     public void After_a_save_the_own_rows_show_the_new_name_and_avatar_not_those_of_the_last_score()
     {
-        Others(("other-1", "Mert", 900, 2));
+        Others(("other-1", "<color=#ff0000>Mert", 900, 2));
         var c = w.Connected();
         Assert.True(w.Pump(() => c.Account?.User.Location == "TR"));
         // Scores went out from level ends before the player had a profile.
@@ -170,7 +170,63 @@ public class LeaderboardPanelTests : IDisposable
             Assert.Equal(("2.", "Deniz", "500"), (row.rankText!.Value, row.usernameText!.Value, row.scoreText!.Value));
             Assert.Same(lb.avatars[5], row.avatarImage!.Sprite);
         }
-        Assert.Equal("Mert", Rows(lb)[0].usernameText!.Value);
+        // Another player's markup is shown as the text it is.
+        var other = Rows(lb)[0].usernameText!;
+        Assert.Equal(("<color=#ff0000>Mert", false), (other.Value, other.RichText));
+        Assert.Equal("<color=#ff0000>Mert", other.Parsed.Plain);
+    }
+
+    [Fact]
+    public void The_editor_starts_from_the_accounts_name_and_avatar()
+    {
+        var c = w.Connected();
+        Assert.True(w.Await(c.UpdateUserData("Ayşe", 9)));
+        PlayerPrefs.SetInt(PrefKeys.IsAuthenticatedBefore, 1);
+        var (screen, lb) = BuildPanel();
+        screen.SetActive(true);
+        w.Host.Step();
+        Assert.True(Loaded(lb));
+        lb.Button_EditUser_Clicked();
+        w.Host.Step();
+        Assert.Equal("Ayşe", lb.displayNameText!.Value);
+        Assert.True(lb.saveButton!.Interactable);
+        var grid = lb.profilePicturePanel!;
+        Assert.Equal(9, grid.selectedPictureId);
+        Assert.Equal(new[] { 9 }, grid.pictures.Where(p => p.isSelected).Select(p => p.id));
+    }
+
+    public enum Trouble { NoClient, NotConnected, NoAccount, BoardLoadFails }
+
+    [Theory]
+    [InlineData(Trouble.NoClient)]
+    [InlineData(Trouble.NotConnected)]
+    [InlineData(Trouble.NoAccount)]
+    [InlineData(Trouble.BoardLoadFails)]
+    public void Without_a_usable_server_the_panel_offers_try_again_instead_of_an_empty_board(Trouble trouble)
+    {
+        Others(("other-1", "Mert", 900, 2));
+        PlayerPrefs.SetInt(PrefKeys.IsAuthenticatedBefore, 1);
+        NakamaController? c = null;
+        if (trouble != Trouble.NoClient) c = w.Connected();
+        if (trouble == Trouble.NotConnected) c!.IsConnected = false;
+        if (trouble == Trouble.NoAccount) c!.Account = null;
+        var board = "GET /v2/leaderboard/" + GLOBAL_LIFETIME_LEADERBOARD_NAME;
+        if (trouble == Trouble.BoardLoadFails) lock (w.Refused) w.Refused.Add(board);
+        var (screen, lb) = BuildPanel();
+        screen.SetActive(true);
+        w.Host.Step();
+        Assert.True(Loaded(lb));
+        Assert.True(Shown(lb.internetErrorPopup));
+        Assert.Empty(lb.lbContent!.Children);
+        Assert.Equal(trouble == Trouble.BoardLoadFails ? 1 : 0, w.Count(board));
+
+        if (trouble != Trouble.BoardLoadFails) return;
+        // The server is back: try again loads the board.
+        lock (w.Refused) w.Refused.Clear();
+        w.Host.Click(lb.internetErrorPopup!.Find("Card/TryAgain")!);
+        Assert.True(Loaded(lb));
+        Assert.False(Shown(lb.internetErrorPopup));
+        Assert.Single(Rows(lb));
     }
 
     [Fact]

@@ -183,7 +183,16 @@ public class MenuTests
         m.HideBottomButtonAndImages();
         Assert.False(MenuWorld.Shown(m.ButtonNextLevel));
         Assert.True(MenuWorld.Shown(m.ButtonNextLevelForChapterOpened));
+        // Not connected: a drag brings the row back but not the leaderboard button.
         m.ShowBottomButtonAndImages(2);
+        Assert.True(MenuWorld.Shown(m.ButtonNextLevel));
+        Assert.False(MenuWorld.Shown(m.ButtonLeaderboard));
+        m.SetLeaderboardButtonVisibility(true);
+        Assert.False(MenuWorld.Shown(m.ButtonLeaderboard));
+        var connected = MainSceneScript.ServerConnected;
+        MainSceneScript.ServerConnected = () => true;
+        try { m.ShowBottomButtonAndImages(2); }
+        finally { MainSceneScript.ServerConnected = connected; }
         Assert.True(MenuWorld.Shown(m.ButtonLeaderboard));
         Assert.False(MenuWorld.Shown(m.RuvavadiriImage));
         Assert.False(MenuWorld.Shown(m.TextZarvel!.GameObject));
@@ -275,8 +284,17 @@ public class MenuExtraCoinsTests
 
 public class LeaderboardFirstVisitTests : IDisposable
 {
-    public LeaderboardFirstVisitTests() => NakamaController.InternetConnection = () => true;
-    public void Dispose() => NakamaController.InternetConnection = NakamaController.CheckerSaysOnline;
+    public LeaderboardFirstVisitTests()
+    {
+        NakamaController.InternetConnection = () => true;
+        LeaderboardManager.ServerReady = () => true;
+    }
+
+    public void Dispose()
+    {
+        NakamaController.InternetConnection = NakamaController.CheckerSaysOnline;
+        LeaderboardManager.ServerReady = LeaderboardManager.ServerReachable;
+    }
 
     [Theory]
     [InlineData(true)]

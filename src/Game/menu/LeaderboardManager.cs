@@ -69,8 +69,9 @@ public partial class LeaderboardManager : SingletonBehaviour<LeaderboardManager>
         var round = GameController.instance?.GetCircleButtonsSprite();
         foreach (var b in new[] { backButton, lbBackButton, editProfileButton })
             if (round != null && b?.GetComponent<Image>() is { } img) img.Sprite = round;
-        if (!NakamaController.InternetConnection())
+        if (!ServerReady())
         {
+            // Offline, no client, not connected or no account: an empty board would say nothing.
             OpenInternetErrorPopUp();
             return;
         }
@@ -100,6 +101,12 @@ public partial class LeaderboardManager : SingletonBehaviour<LeaderboardManager>
         Act(firstOpeningPopup, true);
         FirebaseEventManager.SendFirebaseEvent(FirebaseEventKeys.c_leaderboard_opened_firsttime);
     }
+
+    /// <summary>Whether the boards can be asked for at all (tests of the panel's look stand in a server).</summary>
+    public static Func<bool> ServerReady { get; set; } = ServerReachable;
+
+    internal static bool ServerReachable() =>
+        NakamaController.InternetConnection() && NakamaController.instance is { } c && c.Alive() && c.IsConnected && c.Account?.User != null;
 
     Sprite? Avatar(int index) => index >= 0 && index < avatars.Count ? avatars[index] : null;
     static int ClampAvatar(int index) => PlayerNames.Avatar(index);
@@ -200,6 +207,7 @@ public partial class LeaderboardManager : SingletonBehaviour<LeaderboardManager>
             Log.Error("Exception : " + e.Message);
             Act(leaderboardLoadingText, false);
             Act(userRecord?.GameObject, false);
+            OpenInternetErrorPopUp(); // its try-again button loads again
         }
         finally { isLoadingAlready = false; }
     }
@@ -237,7 +245,10 @@ public partial class LeaderboardManager : SingletonBehaviour<LeaderboardManager>
         else Act(backButton, true);
         Act(loadingText, false);
         Act(saveButton?.GameObject, true);
-        displayNameText?.SetValueWithoutNotify("");
+        // The editor starts from the profile the account has now.
+        var user = NakamaController.instance?.Account?.User;
+        displayNameText?.SetValueWithoutNotify(user?.DisplayName ?? "");
+        profilePicturePanel?.Select(NakamaController.AvatarIndexOf(user?.AvatarUrl));
         OnValueChanged_DisplayNameInputField();
         Act(registerPanel, true);
     }

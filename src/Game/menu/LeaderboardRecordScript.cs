@@ -34,13 +34,14 @@ public class LeaderboardRecordScript : Component
     public void OnClickSelf() => onclickRecord?.Invoke();
 }
 
-/// <summary>The avatar grid of the profile editor; it starts at avatar 0 and keeps the last pick while the scene lives.</summary>
+/// <summary>The avatar grid of the profile editor; the editor selects the account's avatar each time it opens.</summary>
 public class ProfilePicturePanelScript : Component
 {
     public GameObject? content;
     public ProfilePictureCellScript? cellTemplate;
     public List<ProfilePictureCellScript> pictures = new();
     public int selectedPictureId = -1;
+    int startAt;
 
     protected override void Start()
     {
@@ -56,8 +57,16 @@ public class ProfilePicturePanelScript : Component
             cell.OnClickAction += PictureOnClickAction;
             pictures.Add(cell);
         }
-        selectedPictureId = 0;
-        if (pictures.Count > 0) pictures[0].SelectPicture();
+        selectedPictureId = -1;
+        if (pictures.Count > 0) pictures[Math.Clamp(startAt, 0, pictures.Count - 1)].SelectPicture();
+        else selectedPictureId = 0;
+    }
+
+    /// <summary>Selects an avatar, before or after the grid is built.</summary>
+    public void Select(int id)
+    {
+        if (pictures.Count == 0) { startAt = id; return; }
+        if (id >= 0 && id < pictures.Count) pictures[id].SelectPicture();
     }
 
     /// <summary>A copy's button calls its own copy.</summary>

@@ -37,9 +37,12 @@ public class MainSceneScript : SingletonBehaviour<MainSceneScript>
     static bool FirstStartDone => PlayerPrefs.HasKey(nameof(PrefNames.fist_start));
     static bool LeaderboardOpenedOnce => PlayerPrefs.HasKey(nameof(PrefNames.leaderboard_opened_first_time));
 
+    /// <summary>The one rule for the leaderboard button: the leaderboard was opened before and the client is connected.</summary>
+    static bool LeaderboardButtonAllowed => LeaderboardOpenedOnce && ServerConnected();
+
     protected override void Start()
     {
-        if (ServerConnected()) ButtonLeaderboard?.SetActive(true);
+        ButtonLeaderboard?.SetActive(LeaderboardButtonAllowed);
         PrepareNextLevelButtonEffectElements();
         if (TextZarvel.Alive()) TextZarvel!.Value = PlayerPrefs.GetInt(nameof(PrefNames.zarvel_count), 0).ToString(CultureInfo.InvariantCulture);
         if (!FirstStartDone)
@@ -128,7 +131,7 @@ public class MainSceneScript : SingletonBehaviour<MainSceneScript>
     public void SetLeaderboardButtonVisibility(bool value)
     {
         if (!value) ButtonLeaderboard?.SetActive(false);
-        else if (LeaderboardOpenedOnce) ButtonLeaderboard?.SetActive(true);
+        else if (LeaderboardButtonAllowed) ButtonLeaderboard?.SetActive(true);
     }
 
     public void ShowBottomButtonAndImages(int isChapterOpened)
@@ -136,7 +139,7 @@ public class MainSceneScript : SingletonBehaviour<MainSceneScript>
         ButtonNextLevel?.SetActive(true);
         ButtonDailyPuzzle?.SetActive(FirstStartDone);
         ButtonAwards?.SetActive(FirstStartDone);
-        if (LeaderboardOpenedOnce) ButtonLeaderboard?.SetActive(true);
+        ButtonLeaderboard?.SetActive(FirstStartDone && LeaderboardButtonAllowed);
         if (isChapterOpened == -1)
         {
             RuvavadiriImage?.SetActive(true);
