@@ -164,8 +164,8 @@ public static class VelmoGdprUtilities
         }
         catch (Exception ex)
         {
-            // Outside for this run; the next launch asks again.
-            Log.Error("Exception : " + ex.Message);
+            // Outside for this run; the next launch asks again. An unreachable service is no fault of the game.
+            Log.Warning("Exception : " + ex.Message);
             _isCustomGdprRegion = false;
         }
     }
