@@ -104,6 +104,18 @@ public class MenuTests
     }
 
     [Fact]
+    public void Play_time_keeps_counting_in_a_level_and_is_saved_by_a_quit_there()
+    {
+        using var w = new MenuWorld(5);
+        w.OpenMain(1.5f);
+        w.Host.Click(w.Main.ButtonNextLevel!);
+        Assert.Equal(nameof(SceneNames.GameScene), SceneManager.ActiveScene);
+        w.Host.StepSeconds(90);
+        w.Host.Quit();
+        Assert.InRange(PlayerPrefs.GetInt(PrefKeys.PlayTime, 0), 91, 93);
+    }
+
+    [Fact]
     public void New_player_sees_only_the_play_button_which_starts_the_tutorial()
     {
         using var w = new MenuWorld(0, tutorialWon: false);

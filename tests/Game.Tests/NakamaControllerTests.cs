@@ -364,4 +364,19 @@ public class NakamaControllerTests
     [InlineData("lone{half}half", "lonehalf")] // a lone surrogate half
     public void Names_of_other_players_lose_controls_and_direction_marks_and_keep_whole_pairs(string name, string shown) =>
         Assert.Equal(shown, PlayerNames.Clean(name.Replace("{half}", "\uD83D")));
+
+    [Fact]
+    public void A_level_end_score_goes_out_with_avatar_0_when_the_account_avatar_is_not_a_number()
+    {
+        using var w = new NakamaWorld(country: "TR");
+        var c = w.Connected();
+        w.Await(w.RawClient().UpdateAccountAsync(c.Session!, null, "Deniz", "cat").ContinueWith(_ => true));
+        var again = c.Connect();
+        Assert.True(w.Pump(() => again.IsCompleted && c.Account?.User.AvatarUrl == "cat"));
+
+        UIGameScene.ScoreSender(800, 40);
+        Assert.True(w.Pump(() => w.Log.Contains("Succesfully sended")), "the score was dropped");
+        var top = w.Await(c.ReceiveLeaderboardTopData(GLOBAL_LIFETIME_LEADERBOARD_NAME))!;
+        Assert.Equal((800, "Deniz", 0), (top.Single().score, top[0].displayName!, top[0].avatarIndex));
+    }
 }

@@ -127,6 +127,22 @@ public class PlayerStateTests : IDisposable
         Assert.Equal(105, "coinAmount".GetFromPrefs(0));
     }
 
+    [Theory]
+    [InlineData(100, "add", -5, 100)]
+    [InlineData(100, "remove", -5, 100)]
+    [InlineData(int.MaxValue - 10, "add", 25, int.MaxValue)]
+    [InlineData(int.MaxValue, "add", int.MaxValue, int.MaxValue)]
+    public void The_wallet_refuses_negative_amounts_and_stops_at_its_largest_value(int start, string op, int amount, int after)
+    {
+        using var host = new HeadlessHost();
+        var (s, _) = CoreWorld.Start(host);
+        UserSettings.CoinAmount = start;
+        if (op == "add") s.AddCoin(amount);
+        else Assert.False(s.RemoveCoin(amount));
+        Assert.Equal(after, s.GetCoinCnt());
+        Assert.Equal(after, "coinAmount".GetFromPrefs(0));
+    }
+
     [Fact]
     public void Coins_and_levels_change_only_within_their_rules()
     {

@@ -154,7 +154,7 @@ public class ServicesTests : IDisposable
         SceneManager.Register("B", () => { ServiceObjects.EnsureLongLived(); new GameObject("B"); });
         w.Host.LoadScene("A");
         w.Host.Step(2);
-        var (config, checker) = (FirebaseController.instance, InternetConnectionChecker.instance);
+        var (config, checker, playTime) = (FirebaseController.instance, InternetConnectionChecker.instance, PlayingTimeHelper.instance);
         Assert.NotNull(TimeManager.instance);
         Assert.Equal(2, w.Notifications.Scheduled.Count);
         w.Host.LoadScene("B");
@@ -164,7 +164,7 @@ public class ServicesTests : IDisposable
         Assert.NotNull(LocalNotificationController.instance);
         Assert.NotNull(FacebookController.instance);
         Assert.Null(TimeManager.instance);
-        Assert.Null(PlayingTimeHelper.instance);
+        Assert.Same(playTime, PlayingTimeHelper.instance);
         Assert.Single(GameObject.FindAll<FirebaseController>());
     }
 

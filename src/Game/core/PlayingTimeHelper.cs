@@ -21,6 +21,8 @@ public class PlayingTimeHelper : SingletonBehaviour<PlayingTimeHelper>
 
     protected override void Start()
     {
+        // The whole run's play counts, and a quit from a level must save it too.
+        DontDestroyOnLoad(GameObject);
         if (GameController.instance != null && GameController.instance.lastAccessedLevel == 0) PlayerPrefs.SetInt(IsNewUserKey, 1);
         _isNewUser = PlayerPrefs.GetInt(IsNewUserKey, 0) == 1;
     }

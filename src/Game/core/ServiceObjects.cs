@@ -18,7 +18,7 @@ public static class ServiceObjects
         if (FacebookController.instance == null) new GameObject("FacebookController").AddComponent<FacebookController>();
     }
 
-    /// <summary>Network time, the date header and the play-time counter, for the scene being built (the main screen's).</summary>
+    /// <summary>Network time and the date header for the scene being built (the main screen's), and the play-time counter, which then stays for the run.</summary>
     public static void AddSceneServices()
     {
         if (TimeManager.instance == null) new GameObject("TimeManager").AddComponent<TimeManager>();

@@ -110,15 +110,18 @@ public class UserSettings : SingletonBehaviour<UserSettings>
 
     public int GetCoinCnt() => CoinAmount;
 
+    /// <summary>Adds coins; a negative amount is refused and the balance stops at the largest value.</summary>
     public void AddCoin(int amount)
     {
-        CoinAmount += amount;
+        if (amount < 0) { Log.Warning("AddCoin refused a negative amount: " + amount); return; }
+        CoinAmount = (int)Math.Min((long)CoinAmount + amount, int.MaxValue);
         RefreshCoinBadge();
     }
 
-    /// <summary>Takes the coins when the balance covers them; true when it did.</summary>
+    /// <summary>Takes the coins when the balance covers them; true when it did. A negative amount is refused.</summary>
     public bool RemoveCoin(int amount)
     {
+        if (amount < 0) { Log.Warning("RemoveCoin refused a negative amount: " + amount); return false; }
         if (CoinAmount < amount) return false;
         CoinAmount -= amount;
         RefreshCoinBadge();

@@ -21,7 +21,7 @@ public partial class UIGameScene
     internal static bool DefaultScoreServiceReady() =>
         (InternetConnectionChecker.instance?.InternetConnection ?? false) && (NakamaController.instance?.IsConnected ?? false);
 
-    /// <summary>Fire-and-forget: an avatar text that is not a number, or a failed call, only logs.</summary>
+    /// <summary>Fire-and-forget: a failed call only logs; an avatar text that is not a number sends avatar 0.</summary>
     internal static async void DefaultScoreSender(int lifetimeScore, int periodicScore)
     {
         try
@@ -33,7 +33,7 @@ public partial class UIGameScene
                 lifetimeScore = lifetimeScore,
                 periodicScore = periodicScore,
                 displayName = user?.DisplayName,
-                avatarIndex = user?.AvatarUrl == null ? 0 : int.Parse(user.AvatarUrl, CultureInfo.InvariantCulture),
+                avatarIndex = NakamaController.AvatarIndexOf(user?.AvatarUrl),
                 regionSuffix = user?.Location,
             };
             var answer = await nakama.SendLeaderboardData(record);
