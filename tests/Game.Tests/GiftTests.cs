@@ -1,3 +1,4 @@
+using VelmoStudio.VelmoLibs.Utilities;
 using WordZarvel.Engine;
 using VelmoStudio.VelmoLibs.AdsManager.Core;
 using VelmoStudio.VelmoLibs.AdsManager.CustomizableScripts;
@@ -38,24 +39,52 @@ public class GiftTests : IDisposable
         w.Host.StepSeconds(0.5f);
     }
 
-    [Theory]
-    [InlineData(0, 100, false, 0)]   // first launch ever
-    [InlineData(100, 100, false, 4)] // same day of the year
-    [InlineData(365, 1, true, 5)]    // over the new year the run goes on
-    [InlineData(366, 1, true, 5)]
-    [InlineData(100, 101, true, 5)]
-    [InlineData(100, 102, true, 1)]  // a day missed: the run restarts
-    public void A_new_day_of_the_year_opens_the_gift(int last, int today, bool opens, int run)
+    /// <summary>Opens the middle box with a lens drawn and collects it.</summary>
+    void CollectLens()
     {
-        if (last != 0) PlayerPrefs.SetInt(PrefKeys.DrLastDoy, last);
+        NoAd();
+        Rng.Use(new Draws(90, 2));
+        w.Host.Click(Gift.Buttons[1]!.GameObject);
+        Assert.True(w.Host.StepUntil(() => MenuWorld.Shown(Gift.CollectButton) && Gift.CollectButton!.Rect.LocalScale.X >= 1f, 6));
+        w.Host.Click(Gift.CollectButton!);
+    }
+
+    // Stored day of the year only (as older versions kept it) or the whole date; the run stored before is 4.
+    [Theory]
+    [InlineData(null, 0, "2027-04-10", false, 0)]          // first launch ever
+    [InlineData(null, 100, "2027-04-10", false, 4)]        // the same day of the year
+    [InlineData(null, 365, "2027-01-01", true, 5)]         // over the new year the run goes on
+    [InlineData(null, 366, "2027-01-01", true, 5)]
+    [InlineData(null, 100, "2027-04-12", true, 1)]         // a day missed: the run restarts
+    [InlineData("2026-04-10", 100, "2026-04-10", false, 4)]
+    [InlineData("2026-04-10", 100, "2026-04-11", true, 5)]
+    [InlineData("2026-12-31", 365, "2027-01-01", true, 5)]
+    [InlineData("2026-04-10", 100, "2027-04-10", true, 1)] // back a year later, on the same day of the year
+    [InlineData("2026-04-10", 100, "2027-04-11", true, 1)] // day 100, then day 101 a year later: not the next day
+    public void A_new_day_opens_the_gift_and_counts_as_used_once_collected(string? lastDate, int lastDoy, string today, bool opens, int run)
+    {
+        if (lastDoy != 0) PlayerPrefs.SetInt(PrefKeys.DrLastDoy, lastDoy);
+        if (lastDate != null) PrefDates.SetDate(PrefKeys.DrLastDate, DateTime.Parse(lastDate, System.Globalization.CultureInfo.InvariantCulture).AddHours(9));
         PlayerPrefs.SetInt(PrefKeys.DrLastRewardDay, 4);
-        if (last == 0) PlayerPrefs.DeleteKey(PrefKeys.DrLastRewardDay);
-        network = DayOfYear(today);
+        if (lastDoy == 0) PlayerPrefs.DeleteKey(PrefKeys.DrLastRewardDay);
+        var date = DateTime.Parse(today, System.Globalization.CultureInfo.InvariantCulture).AddHours(10);
+        network = date;
         Visit();
         Assert.Equal(opens, PopupOpen);
-        Assert.Equal(today, PlayerPrefs.GetInt(PrefKeys.DrLastDoy, 0));
-        Assert.Equal(run, PlayerPrefs.GetInt(PrefKeys.DrLastRewardDay, 0));
         Assert.False(GameController.instance!.DailyRewardShow);
+        if (opens)
+        {
+            // Opened but not collected: the day is not used, the next launch offers the gift again.
+            Assert.Equal(lastDoy, PlayerPrefs.GetInt(PrefKeys.DrLastDoy, 0));
+            GameController.instance.DailyRewardShow = true;
+            Visit();
+            Assert.True(PopupOpen);
+            CollectLens();
+        }
+        Assert.Equal(date.DayOfYear, PlayerPrefs.GetInt(PrefKeys.DrLastDoy, 0));
+        Assert.Equal(date, PrefDates.GetDate(PrefKeys.DrLastDate, DateTime.MinValue));
+        Assert.Equal(PrefDates.Format(date), PlayerPrefs.GetString(PrefKeys.DrLastDate, ""));
+        Assert.Equal(run, PlayerPrefs.GetInt(PrefKeys.DrLastRewardDay, 0));
     }
 
     [Fact]
@@ -71,11 +100,12 @@ public class GiftTests : IDisposable
         Visit();
         Assert.True(PopupOpen);
 
-        // Later visits of the same launch never ask again, even on another day.
+        // Later visits of the same launch never ask again, even on another day; the gift of day 51 was
+        // not collected, so that day is not used.
         network = DayOfYear(52);
         Visit();
         Assert.False(PopupOpen);
-        Assert.Equal(51, PlayerPrefs.GetInt(PrefKeys.DrLastDoy, 0));
+        Assert.Equal(50, PlayerPrefs.GetInt(PrefKeys.DrLastDoy, 0));
     }
 
     /// <summary>Fixes the gift draw (1 to 100) and the coin step (2 to 6); anything else comes from a fixed seed.</summary>
@@ -161,5 +191,43 @@ public class GiftTests : IDisposable
         }
         Assert.Equal(coins + paid, UserSettings.CoinAmount);
         Assert.False(PopupOpen);
+    }
+
+    [Theory]
+    [InlineData(false, false)]
+    [InlineData(false, true)]
+    [InlineData(true, false)]
+    [InlineData(true, true)]   // the quit comes while the ad is still showing
+    public void The_gift_coins_are_in_the_wallet_from_the_moment_of_collect(bool doubled, bool quit)
+    {
+        Action<AdManager.RewardedAdResult>? pending = null;
+        DailyGiftController.RewardedReady = () => true;
+        DailyGiftController.ShowRewarded = cb => pending = cb;
+        PlayerPrefs.SetInt(PrefKeys.DrLastDoy, 10);
+        network = DayOfYear(11);
+        Visit();
+        int coins = UserSettings.CoinAmount, paid = doubled ? 50 : 25;
+        Rng.Use(new Draws(20, 5));                                   // 25 coins
+        w.Host.Click(Gift.Buttons[0]!.GameObject);
+        Assert.True(w.Host.StepUntil(() => MenuWorld.Shown(Gift.CollectButton) && Gift.CollectButton!.Rect.LocalScale.X >= 1f, 8));
+        w.Host.Click(doubled ? Gift.Collect2XButton! : Gift.CollectButton!);
+        void Answer()
+        {
+            pending?.Invoke(AdManager.RewardedAdResult.Rewarded);
+            pending?.Invoke(AdManager.RewardedAdResult.Rewarded);   // a second answer pays nothing more
+        }
+        if (quit) { w.Host.Quit(); Answer(); }
+        else
+        {
+            Answer();
+            // On to a level once the popup has closed, before the flying coins would have landed.
+            w.Host.StepSeconds(0.5f);
+            w.Host.Click(w.Main.ButtonNextLevel!);
+            Assert.Equal(nameof(ConstantsQV.SceneNames.GameScene), SceneManager.ActiveScene);
+            w.Host.StepSeconds(2);
+        }
+        Assert.Equal(coins + paid, UserSettings.CoinAmount);
+        Assert.Equal(coins + paid, "coinAmount".GetFromPrefs(0));
+        Assert.Equal(11, PlayerPrefs.GetInt(PrefKeys.DrLastDoy, 0));
     }
 }

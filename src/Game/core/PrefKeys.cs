@@ -20,6 +20,8 @@ public static class PrefKeys
     public const string DailyChallangeRewardReceived = "daily_challange_reward_received";
     public const string DrLastDoy = "DR_LastDOY";
     public const string DrLastRewardDay = "DR_LastRewardDay";
+    /// <summary>The whole network date of the last gift day, invariant; "DR_LastDOY" is still written beside it.</summary>
+    public const string DrLastDate = "DR_LastDate";
     public const string ApplicationVersion = "application_version";
     public const string ShowRatePanel = "ShowRatePanel";
     public const string RatePanel1Showed = "RatePanel1Showed";

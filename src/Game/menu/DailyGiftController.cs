@@ -77,21 +77,48 @@ public class DailyGiftController : SingletonBehaviour<DailyGiftController>
     /// <summary>The day's decision once the network date is known.</summary>
     public void OnDate(DateTime date)
     {
-        int today = date.DayOfYear;
-        int last = PlayerPrefs.GetInt(PrefKeys.DrLastDoy, 0);
-        int run = PlayerPrefs.GetInt(PrefKeys.DrLastRewardDay, 0);
-        if (last != 0 && today != last)
+        if (GiftDue(date, out int run))
         {
-            run = today - last == 1 || (today == 1 && (last == 365 || last == 366)) ? run + 1 : 1;
+            // The day counts as used only once the gift is collected: leaving before that offers it again.
+            giftDate = date;
+            giftRun = run;
             // Kept out of the drawing too: a nearly clear caption still showed through the pick caption.
             if (CongText.Alive()) { CongText!.Alpha = 0.01f; CongText.GameObject.SetActive(false); }
             animateButtons();
             OpenDailyGiftPanel();
-            PlayerPrefs.SetInt(PrefKeys.DrLastDoy, today);
-            PlayerPrefs.SetInt(PrefKeys.DrLastRewardDay, run);
         }
-        else PlayerPrefs.SetInt(PrefKeys.DrLastDoy, today);
+        else StoreDay(date, null);
         if (GameController.instance != null) GameController.instance.DailyRewardShow = false;
+    }
+
+    DateTime giftDate;
+    int giftRun;
+    bool paid;
+
+    /// <summary>
+    /// Whole dates decide when one was stored; before that only the day of the year is known, as older
+    /// versions kept it. The first launch ever offers nothing.
+    /// </summary>
+    static bool GiftDue(DateTime today, out int run)
+    {
+        run = PlayerPrefs.GetInt(PrefKeys.DrLastRewardDay, 0);
+        if (PlayerPrefs.HasKey(PrefKeys.DrLastDate) && PrefDates.TryParse(PlayerPrefs.GetString(PrefKeys.DrLastDate, ""), out var lastDate))
+        {
+            if (lastDate.Date == today.Date) return false;
+            run = (today.Date - lastDate.Date).Days == 1 ? run + 1 : 1;
+            return true;
+        }
+        int doy = today.DayOfYear, last = PlayerPrefs.GetInt(PrefKeys.DrLastDoy, 0);
+        if (last == 0 || doy == last) return false;
+        run = doy - last == 1 || (doy == 1 && (last == 365 || last == 366)) ? run + 1 : 1;
+        return true;
+    }
+
+    static void StoreDay(DateTime date, int? run)
+    {
+        PlayerPrefs.SetInt(PrefKeys.DrLastDoy, date.DayOfYear);
+        PrefDates.SetDate(PrefKeys.DrLastDate, date);
+        if (run is int r) PlayerPrefs.SetInt(PrefKeys.DrLastRewardDay, r);
     }
 
     /// <summary>The gift type of a draw from 1 to 100.</summary>
@@ -220,45 +247,57 @@ public class DailyGiftController : SingletonBehaviour<DailyGiftController>
 
     public void Collect()
     {
+        if (paid) return;
         FirebaseEventManager.SendFirebaseEvent(FirebaseEventKeys.c_daily_reward_claimed);
         Switch(CollectButton, false);
         Switch(Collect2XButton, false);
+        Pay(credittoadd, gift_type);
         CloseDailyGiftPanel();
-        Pay();
+        if (gift_type == Coins) StartCoroutine(_AnimateCoin());
         Sound(GameSounds.ButtonSound);
     }
 
     public void Collect2X()
     {
+        if (paid) return;
         Switch(Collect2XButton, false);
-        ShowRewarded(r => { if (r == AdManager.RewardedAdResult.Rewarded) DailyReward2XVideoWatched(); });
+        int amount = credittoadd * 2, type = gift_type;
+        // The double is paid even when its answer comes after the main screen was left.
+        ShowRewarded(r => { if (r == AdManager.RewardedAdResult.Rewarded) DailyReward2XVideoWatched(amount, type); });
         Sound(GameSounds.ButtonSound);
     }
 
-    void DailyReward2XVideoWatched()
+    void DailyReward2XVideoWatched(int amount, int type)
     {
+        if (paid) return;
+        Pay(amount, type);
+        credittoadd = amount;
+        FirebaseEventManager.SendFirebaseEvent(FirebaseEventKeys.c_rewarded_daily_double);
+        if (!this.Alive()) return;
         Switch(CollectButton, false);
         CloseDailyGiftPanel();
-        credittoadd *= 2;
-        Pay();
-        FirebaseEventManager.SendFirebaseEvent(FirebaseEventKeys.c_rewarded_daily_double);
+        if (type == Coins) StartCoroutine(_AnimateCoin());
     }
 
-    void Pay()
+    /// <summary>The one moment the gift is granted and the day used; the coin flight only shows it.</summary>
+    void Pay(int amount, int type)
     {
-        if (gift_type == Coins) StartCoroutine(_AnimateCoin());
-        else GiveBoosterToUser();
-    }
-
-    void GiveBoosterToUser()
-    {
+        paid = true;
+        StoreDay(giftDate, giftRun);
         var us = UserSettings.instance;
-        if (us == null) return;
-        switch (gift_type)
+        if (us == null) Log.Error("Daily gift without the player's settings; " + amount + " not granted");
+        else if (type == Coins) us.AddCoin(amount);
+        else GiveBoosterToUser(us, amount, type);
+        PlayerPrefs.Save();
+    }
+
+    static void GiveBoosterToUser(UserSettings us, int amount, int type)
+    {
+        switch (type)
         {
-            case Lens: us.AddHintMG(credittoadd); break;
-            case Fan: us.AddHintFan(credittoadd); break;
-            case Radar: us.AddHintSatellite(credittoadd); break;
+            case Lens: us.AddHintMG(amount); break;
+            case Fan: us.AddHintFan(amount); break;
+            case Radar: us.AddHintSatellite(amount); break;
         }
     }
 
@@ -283,8 +322,6 @@ public class DailyGiftController : SingletonBehaviour<DailyGiftController>
                 .OnComplete(() => GameObject.Destroy(coin, 0.1f));
         }
         yield return new WaitForSeconds(1f);
-        UserSettings.instance?.AddCoin(credittoadd);
-        UIMainMenu.instance?.SetCoinTexts();
         Sound(GameSounds.CoinGainButtonBounce);
     }
 }
