@@ -42,12 +42,19 @@ public class DailyChallengeTests : IDisposable
         w.Host.Step();
     }
 
-    /// <summary>What the game screen does after a won challenge: the calendar opens with the mode flag still set.</summary>
-    void Win()
+    /// <summary>What the game screen does at a won challenge: the win is booked, then the calendar shows it.</summary>
+    void ShowWin()
     {
         CloseCalendar();
         PlayerPrefs.SetInt(PrefKeys.StartDailyChallange, 1);
+        Calendar.won = DailyChallangeScript.CommitWin();
+        Assert.False(PlayerPrefs.HasKey(PrefKeys.StartDailyChallange));
         OpenCalendar();
+    }
+
+    void Win()
+    {
+        ShowWin();
         w.Host.StepSeconds(12);
         CloseCalendar();
         // Home from the game screen: the main screen's start drops the mode flag.
@@ -110,9 +117,7 @@ public class DailyChallengeTests : IDisposable
         Assert.Equal(5, PlayerPrefs.GetInt(PrefKeys.DailyChallangeCurrentDay, 1));
 
         // The fifth win: a trophy, a new cycle, and the reveal waiting in the trophy room.
-        CloseCalendar();
-        PlayerPrefs.SetInt(PrefKeys.StartDailyChallange, 1);
-        OpenCalendar();
+        ShowWin();
         c = Calendar;
         Assert.Equal(1, PlayerPrefs.GetInt(PrefKeys.DailyChallangeAwardCount, 0));
         Assert.Equal(1, PlayerPrefs.GetInt(PrefKeys.DailyChallangeCurrentDay, 0));
@@ -136,6 +141,26 @@ public class DailyChallengeTests : IDisposable
         Assert.False(Shown(first.trophyMaskedImages[0]?.GameObject));
         Assert.False(Shown(first.ribbons[0]));
         Assert.True(Shown(first.trophyMaskedImages[1]?.GameObject));
+    }
+
+    [Fact]
+    public void A_clock_set_back_after_a_win_waits_one_day_at_most_and_never_wraps_the_hours()
+    {
+        w.OpenMain(1);
+        OpenCalendar();
+        Win();
+        clock = clock.AddDays(-3);
+        OpenCalendar();
+        var c = Calendar;
+        Assert.False(Shown(c.playButton));
+        Assert.Equal("24:00:00", c.remainingTimeText!.Value);
+        Tick(TimeSpan.FromHours(2));
+        Assert.Equal("22:00:00", c.remainingTimeText.Value);
+        // Set back again while the countdown runs.
+        Tick(TimeSpan.FromHours(-5));
+        Assert.Equal("24:00:00", c.remainingTimeText.Value);
+        Tick(TimeSpan.FromHours(24));
+        Assert.True(Shown(c.playButton));
     }
 
     [Theory]

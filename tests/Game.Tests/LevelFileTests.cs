@@ -102,14 +102,17 @@ public class LevelFileTests
     [Theory]
     [InlineData(null, 705)]
     [InlineData(3, 715)]
-    public void Daily_challenge_reads_one_of_four_files_by_its_number(int? number, int first)
+    public void Daily_challenge_reads_one_of_four_files_by_its_number_drawn_once(int? number, int first)
     {
         using var w = new PlayWorld("Spanish", highestLevel: 30);
         var lm = new GameObject("Levels").AddComponent<LevelManager>();
         PlayerPrefs.SetInt(PrefKeys.StartDailyChallange, 1);
         if (number != null) PlayerPrefs.SetInt(PrefKeys.DailyChallengeNumber, number.Value);
         lm.SetUpLevel();
-        var seen = Enumerable.Range(0, 60).Select(_ => lm.LevelFilePath()).ToHashSet();
+        // The draw is kept: every read of this challenge gives the same file.
+        var kept = lm.LevelFilePath();
+        Assert.All(Enumerable.Range(0, 20), _ => Assert.Equal(kept, lm.LevelFilePath()));
+        var seen = Enumerable.Range(0, 60).Select(_ => { PlayerPrefs.DeleteKey(PrefKeys.DailyChallengeFile); return lm.LevelFilePath(); }).ToHashSet();
         Assert.Equal(Enumerable.Range(first, 4).Select(n => LevelManager.NormalLevelPath("es", n)).ToHashSet(), seen);
     }
 

@@ -16,6 +16,8 @@ public static class PrefKeys
     public const string DailyChallangeCurrentDay = "daily_challange_current_day";
     public const string DailyChallangeAwardCount = "daily_challange_award_count";
     public const string DailyChallengeNumber = "daily_challenge_number";
+    /// <summary>The level file drawn for the current challenge number.</summary>
+    public const string DailyChallengeFile = "daily_challenge_file";
     public const string DailyChallangeLastPlayedTime = "daily_challange_last_played_time";
     public const string DailyChallangeRewardReceived = "daily_challange_reward_received";
     public const string DrLastDoy = "DR_LastDOY";

@@ -43,6 +43,9 @@ public partial class UIGameScene
     }
 
     bool successRan, levelEnded, claimPending;
+    // The mode as the level started: the daily win consumes its flag at once.
+    bool secretMode, dailyMode;
+    DailyChallangeScript.Win? dailyWin;
     int levWordCount, levExtraWordCount, tempZarvelCount, targetValue, sliderMaxVal;
 
     /// <summary>The level was won: the board and the play buttons take nothing from now on.</summary>
@@ -62,8 +65,9 @@ public partial class UIGameScene
         if (successRan) return;
         successRan = levelEnded = true;
         FreezePlay();
-        if (IsSecret) secretLevelFinished = true;
-        if (!IsSecret && !IsDaily) SettlePoints();
+        if (secretMode) secretLevelFinished = true;
+        if (dailyMode) dailyWin = DailyChallangeScript.CommitWin();
+        if (!secretMode && !dailyMode) SettlePoints();
         StartCoroutine(InterstitialHelper());
     }
 
@@ -120,7 +124,7 @@ public partial class UIGameScene
     {
         Act(levelEndTempPanel, true);
         if (CurrentLevel == WordTutorialLevelNumber) PlayerPrefs.SetInt(PrefNames.fist_start.ToString(), 0);
-        corSuccess = StartCoroutine(IsSecret ? SuccessHelperForSecretLevel() : IsDaily ? SuccessHelperForDailyChallange() : SuccessHelper());
+        corSuccess = StartCoroutine(secretMode ? SuccessHelperForSecretLevel() : dailyMode ? SuccessHelperForDailyChallange() : SuccessHelper());
     }
 
     static void Hide(Component? c) { if (c != null) Hide(c.GameObject); }
@@ -487,10 +491,11 @@ public partial class UIGameScene
         if (dailyChallangeController == null)
         {
             // The daily challenge panel comes later; until then the player goes home.
-            PlayerPrefs.DeleteKey(PrefKeys.StartDailyChallange);
             ButtonHome();
             yield break;
         }
+        var calendar = dailyChallangeController.GetComponent<DailyChallangeScript>();
+        if (calendar != null) calendar.won = dailyWin;
         dailyChallangeController.SetActive(true);
         dailyChallangeBG?.Rect.TweenScale(Vector3.One, 0.5f).SetEase(Ease.OutBack);
         Sound(GameSounds.PopupOpen);

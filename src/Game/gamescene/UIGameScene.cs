@@ -139,6 +139,8 @@ public partial class UIGameScene : SingletonBehaviour<UIGameScene>
         Log.Info("GameController.instance.CurrentLevel :: " + CurrentLevel);
 
         CurrentMode = CurrentLevel == WordTutorialLevelNumber ? Mode.Tutorial : IsSecret ? Mode.Secret : IsDaily ? Mode.Daily : Mode.Normal;
+        secretMode = IsSecret;
+        dailyMode = !secretMode && IsDaily;
         switch (CurrentMode)
         {
             case Mode.Tutorial:

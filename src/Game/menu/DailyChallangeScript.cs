@@ -48,6 +48,38 @@ public class DailyChallangeScript : Component
     Coroutine? timer;
     bool started;
 
+    /// <summary>A challenge just won, as booked by <see cref="CommitWin"/>.</summary>
+    public sealed record Win(bool Trophy, int AwardsBefore);
+
+    /// <summary>Set by the game screen before it shows the panel after a won challenge; the panel then animates that win.</summary>
+    public Win? won;
+
+    /// <summary>
+    /// Books a won challenge at the moment of the win, once: the mode flag is consumed, the day counted,
+    /// the date stored and all of it saved, so leaving or a crash right after cannot lose the day.
+    /// </summary>
+    public static Win? CommitWin()
+    {
+        if (!PlayerPrefs.HasKey(PrefKeys.StartDailyChallange)) return null;
+        PlayerPrefs.DeleteKey(PrefKeys.StartDailyChallange);
+        PlayerPrefs.SetInt(PrefKeys.DailyChallengeNumber, PlayerPrefs.GetInt(PrefKeys.DailyChallengeNumber, 1) + 1);
+        PrefDates.SetDate(PrefKeys.DailyChallangeLastPlayedTime, Now());
+        FirebaseEventManager.SendFirebaseEvent(FirebaseEventKeys.c_daily_challange_completed);
+        int day = Math.Clamp(PlayerPrefs.GetInt(PrefKeys.DailyChallangeCurrentDay, 1), 1, 5);
+        int count = PlayerPrefs.GetInt(PrefKeys.DailyChallangeAwardCount, 0);
+        var win = new Win(day == 5, count);
+        if (win.Trophy)
+        {
+            PlayerPrefs.SetInt(PrefKeys.DailyChallangeAwardCount, count + 1);
+            FirebaseEventManager.SendFirebaseEvent(FirebaseEventKeys.c_daily_challange_received_award_, count + 1);
+            PlayerPrefs.SetInt(PrefKeys.DailyChallangeCurrentDay, 1);
+            PlayerPrefs.SetInt(PrefKeys.DailyChallangeRewardReceived, 1);
+        }
+        else PlayerPrefs.SetInt(PrefKeys.DailyChallangeCurrentDay, day + 1);
+        PlayerPrefs.Save();
+        return win;
+    }
+
     public DailyChallangeScript() => dayColors = new[] { londonDayColors, parisDayColors, berlinDayColors };
 
     public static Color Hex(string hex) => Color.TryParseHex(hex, out var c) ? c : Color.White;
@@ -87,7 +119,8 @@ public class DailyChallangeScript : Component
         foreach (var b in new[] { collectButton, playButton, backButton, awardsButton }) Act(b, false);
 
         currentDay = Math.Clamp(PlayerPrefs.GetInt(PrefKeys.DailyChallangeCurrentDay, 1), 1, 5);
-        int count = PlayerPrefs.GetInt(PrefKeys.DailyChallangeAwardCount, 0);
+        // After a completed cycle the trophy shown is the one just earned, in the colours it was earned in.
+        int count = won?.Trophy == true ? won.AwardsBefore : PlayerPrefs.GetInt(PrefKeys.DailyChallangeAwardCount, 0);
         if (count >= 0 && count < trophySprites.Length && trophyImage.Alive() && trophySprites[count] is { } trophy)
         {
             trophyImage!.Sprite = trophy;
@@ -95,29 +128,20 @@ public class DailyChallangeScript : Component
         }
         int city = count / 3;
 
-        if (PlayerPrefs.HasKey(PrefKeys.StartDailyChallange))
+        if (won is { } win)
         {
-            PlayerPrefs.SetInt(PrefKeys.DailyChallengeNumber, PlayerPrefs.GetInt(PrefKeys.DailyChallengeNumber, 1) + 1);
+            // The win was booked when it happened; the calendar only shows it.
             isOpenedInGameScene = true;
-            PrefDates.SetDate(PrefKeys.DailyChallangeLastPlayedTime, Now());
-            FirebaseEventManager.SendFirebaseEvent(FirebaseEventKeys.c_daily_challange_completed);
-            if (currentDay == 5)
+            if (win.Trophy)
             {
                 Act(timeTextContainer, false);
-                PlayerPrefs.SetInt(PrefKeys.DailyChallangeAwardCount, count + 1);
-                FirebaseEventManager.SendFirebaseEvent(FirebaseEventKeys.c_daily_challange_received_award_, count + 1);
-                currentDay = 1;
-                PlayerPrefs.SetInt(PrefKeys.DailyChallangeCurrentDay, currentDay);
                 for (int i = 0; i < 4; i++) DrawWon(i);
                 DrawToday(4, playedLineColor);
                 if (lines[3].Alive()) lines[3].Color = playedLineColor;
-                PlayerPrefs.SetInt(PrefKeys.DailyChallangeRewardReceived, 1);
                 StartCoroutine(DayAnimationHelper());
             }
             else
             {
-                currentDay++;
-                PlayerPrefs.SetInt(PrefKeys.DailyChallangeCurrentDay, currentDay);
                 SetDayObjectsProperties(true);
                 StartCoroutine(RunDayAnimation(city));
                 CheckIsAvailable();
@@ -193,7 +217,15 @@ public class DailyChallangeScript : Component
         }
     }
 
-    static DateTime LastPlayed() => PrefDates.GetDate(PrefKeys.DailyChallangeLastPlayedTime, Now().AddDays(-2));
+    /// <summary>The last win; one stored in the future (the clock was set back since) counts from now, so the wait is never above a day.</summary>
+    static DateTime LastPlayed()
+    {
+        var now = Now();
+        var last = PrefDates.GetDate(PrefKeys.DailyChallangeLastPlayedTime, now.AddDays(-2));
+        if (last <= now) return last;
+        PrefDates.SetDate(PrefKeys.DailyChallangeLastPlayedTime, now);
+        return now;
+    }
 
     public bool CheckIsAvailable()
     {
@@ -206,9 +238,13 @@ public class DailyChallangeScript : Component
         return true;
     }
 
-    /// <summary>"hh:mm:ss" of what is left of the day, hours 0 to 23.</summary>
-    public static string FormatRemaining(TimeSpan left) =>
-        string.Format(CultureInfo.InvariantCulture, "{0:00}:{1:00}:{2:00}", left.Hours, left.Minutes, left.Seconds);
+    /// <summary>"hh:mm:ss" of what is left of the day, never more than a day: hours 0 to 24, never wrapped.</summary>
+    public static string FormatRemaining(TimeSpan left)
+    {
+        if (left > TimeSpan.FromDays(1)) left = TimeSpan.FromDays(1);
+        if (left < TimeSpan.Zero) left = TimeSpan.Zero;
+        return string.Format(CultureInfo.InvariantCulture, "{0:00}:{1:00}:{2:00}", (int)left.TotalHours, left.Minutes, left.Seconds);
+    }
 
     IEnumerator ControlTimer()
     {
@@ -218,6 +254,7 @@ public class DailyChallangeScript : Component
         TimeSpan Left() => TimeSpan.FromDays(1) - (Now() - last);
         while (Left() > TimeSpan.Zero)
         {
+            if (Now() < last) last = LastPlayed();
             if (timeTitleText.Alive())
                 timeTitleText!.Value = string.Format(CultureInfo.InvariantCulture, LocalizationManager.GetTranslation("dailyPuzzle_timerdesc"), currentDay);
             if (remainingTimeText.Alive()) remainingTimeText!.Value = FormatRemaining(Left());

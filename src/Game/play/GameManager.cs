@@ -566,10 +566,12 @@ public partial class GameManager : SingletonBehaviour<GameManager>
         }
         var cells = selectedChars.ToList();
         lm.ExtraWordList[word] = true;
-        if (Utilities.CheckCurrentLevelIsLastAccessedLevel() && !IsDaily)
+        bool daily = IsDaily;
+        if (daily || Utilities.CheckCurrentLevelIsLastAccessedLevel())
         {
+            // The daily challenge fills the pack like any level; the saved extra words are the highest level's own.
             const string key = nameof(PrefNames.level_lastaccessed_extra_words);
-            PlayerPrefs.SetString(key, (PlayerPrefs.HasKey(key) ? PlayerPrefs.GetString(key, "") + "%" : "") + word);
+            if (!daily) PlayerPrefs.SetString(key, (PlayerPrefs.HasKey(key) ? PlayerPrefs.GetString(key, "") + "%" : "") + word);
             AddPrefInt(nameof(PrefNames.extra_words_cnt), 1);
             AddPrefInt(nameof(PrefNames.level_extra_word_count), 1);
             UIGameScene.instance?.SetExtraWordTextAndSlider(word);

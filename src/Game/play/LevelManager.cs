@@ -167,9 +167,20 @@ public partial class LevelManager : SingletonBehaviour<LevelManager>
 
     public void LoadDailyChallengeByLanguage() => loadedLevel = ReadLevel(DailyFilePath(), DailyLevelMissing);
 
-    string DailyFilePath() => NormalLevelPath(GetPostForLang(), DailyFileNumber(PlayerPrefs.GetInt(PrefKeys.DailyChallengeNumber, 1), Rng.Range(0, 4)));
+    string DailyFilePath() => NormalLevelPath(GetPostForLang(), DailyFile(PlayerPrefs.GetInt(PrefKeys.DailyChallengeNumber, 1)));
 
-    /// <summary>The file the level kind reads (the daily challenge draws its file anew).</summary>
+    /// <summary>One of the challenge's four files, drawn once and kept, so a reload shows the same puzzle.</summary>
+    static int DailyFile(int challengeNumber)
+    {
+        int first = DailyFileNumber(challengeNumber, 0);
+        int kept = PlayerPrefs.GetInt(PrefKeys.DailyChallengeFile, -1);
+        if (kept >= first && kept < first + 4) return kept;
+        int file = DailyFileNumber(challengeNumber, Rng.Range(0, 4));
+        PlayerPrefs.SetInt(PrefKeys.DailyChallengeFile, file);
+        return file;
+    }
+
+    /// <summary>The file the level kind reads.</summary>
     public string LevelFilePath() => isSecretLevel ? SecretFilePath()
         : isDailyChallange ? DailyFilePath()
         : NormalLevelPath(GetPostForLang(), GameController.instance!.currentLevel);
