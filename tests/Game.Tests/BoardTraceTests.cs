@@ -47,6 +47,51 @@ public class BoardTraceTests : IDisposable
         Assert.Equal(cells, string.Join(" ", line.Select(p => $"{p.r},{p.c}")));
     }
 
+    const string CasteBoard = """
+        {"level":{"levelNumber":5,"columnCount":5,"rowCount":5,"title":"T","words":["CASTE","PEN"]},
+         "answer":{"answerFull":"PENXQ:ABCDE:CASTE:FGHIJ:KLMNO","answerWithFree":"PEN..:.....:CASTE:.....:.....",
+                   "keys":"CASTE,PEN","vectors":"2,0:2,1:2,2:2,3:2,4&0,0:0,1:0,2"}}
+        """;
+
+    [Fact]
+    public void A_quick_trace_after_a_rejected_one_keeps_its_guess_bar_while_held()
+    {
+        using var w = new PlayWorld("English", highestLevel: 5);
+        Resources.RegisterMemory(LevelManager.NormalLevelPath("en", 5) + ".json", CasteBoard);
+        w.Open(5);
+        w.Host.StepSeconds(1f);
+        w.Trace(new[] { (1, 0), (1, 1), (1, 2) });                    // ABC: no word
+        w.Host.PointerDown(w.Cell(3, 0).Rect.WorldCenter);
+        w.Host.Step();
+        foreach (var c in new[] { 1, 2 }) { w.Host.PointerMove(w.Cell(3, c).Rect.WorldCenter); w.Host.Step(); }
+        w.Host.StepSeconds(0.8f);                                      // past the rejected word's fade and clear
+        var b = w.Board;
+        Assert.Equal("FGH", b.guessText!.Value);
+        Assert.Equal(1f, b.guessText.Alpha, 2);
+        Assert.Equal(1f, b.guessTextBG!.Alpha, 2);
+        Assert.True(b.guessTextBGAll!.SizeDelta.X > 0);
+        w.Host.PointerUp();
+        w.Host.Step();
+    }
+
+    // A row drag that drifts off the letters' centre line, by a share of the cell spacing.
+    [Theory]
+    [InlineData(-0.4f)]
+    [InlineData(0.4f)]
+    [InlineData(0.45f)]
+    public void A_drag_off_the_row_s_centre_line_still_finds_the_word(float drift)
+    {
+        using var w = new PlayWorld("English", highestLevel: 5);
+        Resources.RegisterMemory(LevelManager.NormalLevelPath("en", 5) + ".json", CasteBoard);
+        w.Open(5);
+        w.Host.StepSeconds(1f);
+        var pitch = w.Cell(1, 0).Rect.WorldCenter - w.Cell(2, 0).Rect.WorldCenter;
+        var off = pitch * drift;
+        w.Host.Drag(w.Cell(2, 0).Rect.WorldCenter + off, w.Cell(2, 4).Rect.WorldCenter + off, steps: 16);
+        w.Host.Step();
+        Assert.True(w.Levels.WordList.Single(x => x.word == "CASTE").isFounded, $"drift {drift} of {pitch.Length()}");
+    }
+
     [Fact]
     public void One_trace_finds_a_word_and_the_reverse_of_another()
     {

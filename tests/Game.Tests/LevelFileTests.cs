@@ -55,6 +55,42 @@ public class LevelFileTests
         finally { Resources.ClearMemory(); }
     }
 
+    [Theory]
+    [InlineData("normal", LevelManager.NormalLevelMissing)]
+    [InlineData("secret", LevelManager.SecretLevelMissing)]
+    [InlineData("daily", LevelManager.DailyLevelMissing)]
+    public void A_level_that_cannot_be_read_says_so_in_a_popup_whose_button_leads_home(string mode, string text)
+    {
+        using var w = new ScreenWorld(highestLevel: 12);
+        w.NoInterstitials();
+        var broken = CatDog.Replace("0,0:0,1:0,2&", "0,0:1,1:0,2&");
+        if (mode == "secret") PlayerPrefs.SetInt(PrefKeys.StartSecretLevel, 1);
+        if (mode == "daily") PlayerPrefs.SetInt(PrefKeys.StartDailyChallange, 1);
+        var paths = mode switch
+        {
+            "secret" => new[] { LevelManager.SecretLevelPath("en", 3) },
+            "daily" => Enumerable.Range(0, 5).Select(r => LevelManager.NormalLevelPath("en", LevelManager.DailyFileNumber(1, r))).ToArray(),
+            _ => new[] { LevelManager.NormalLevelPath("en", 17) },
+        };
+        foreach (var p in paths) Resources.RegisterMemory(p + ".json", broken);
+        try
+        {
+            w.Open(17, 17);
+            w.Host.StepSeconds(3f);                       // past a secret level's plane intro
+            var s = w.Screen;
+            Assert.True(MenuWorld.Shown(s.levelLoadErrorPopup), "no popup");
+            Assert.Equal(text, s.levelLoadErrorText!.Value);
+            Assert.False(MenuWorld.Shown(s.SecretLevelTimerPanel));
+            var home = s.levelLoadErrorPopup!.FindDeep("HomeButton")!;
+            Assert.Equal("Home", ScreenWorld.Label(home.GetComponent<WordZarvel.Engine.UI.Button>()));
+            ButtonReach.AssertAllAnswer("level load error", home.GetComponent<WordZarvel.Engine.UI.Button>());
+            w.Host.Click(home);
+            w.Host.Step(2);
+            Assert.Equal(nameof(ConstantsQV.SceneNames.MainScene), SceneManager.ActiveScene);
+        }
+        finally { Resources.ClearMemory(); }
+    }
+
     [Fact]
     public void Spaces_inside_words_are_dropped_and_the_longest_word_comes_first()
     {

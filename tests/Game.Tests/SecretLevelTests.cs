@@ -193,3 +193,40 @@ public class SecretLevelTests
         Assert.Equal(7, SecretLevelController.DrawRow(table, 90, 10));
     }
 }
+
+public class SecretTimerLayoutTests
+{
+    // Every count a countdown can show: a start of 60 + 10 per word (up to 12 words) or the 30 of more time.
+    [Theory]
+    [InlineData("English", 180)]
+    [InlineData("English", 140)]
+    [InlineData("English", 100)]
+    [InlineData("German", 180)]
+    [InlineData("Japanese", 140)]
+    [InlineData("English", 30)]
+    [InlineData("English", 9)]
+    public void The_count_sits_on_one_line_inside_the_pill_beside_its_unit(string language, int count)
+    {
+        using var w = new ScreenWorld(language);
+        w.NoInterstitials();
+        PlayerPrefs.SetInt(PrefKeys.StartSecretLevel, 1);
+        w.Open(9, 10);
+        w.Host.StepSeconds(3f);
+        var s = w.Screen;
+        s.SecretLevelTimerCounterText!.Value = count.ToString();
+        Ui.ForceUpdateCanvases();
+        var pill = s.SecretLevelTimerPanel!.Rect.WorldCorners();
+        foreach (var t in new[] { s.SecretLevelTimerCounterText, s.SecretLevelTimerSecondsText! })
+        {
+            var l = t.Layout!;
+            Assert.Equal(1, l.LineCount);
+            Assert.True(l.Width <= t.Rect.Size.X + 0.5f, $"'{t.Value}' is {l.Width} wide in a box of {t.Rect.Size.X}");
+            var box = t.Rect.WorldCorners();
+            Assert.True(box[0].X >= pill[0].X && box[2].X <= pill[2].X && box[0].Y >= pill[0].Y && box[2].Y <= pill[2].Y, $"'{t.Value}' box leaves the pill");
+            Assert.True(l.Height <= t.Rect.Size.Y + 0.5f, $"'{t.Value}' is {l.Height} high in a box of {t.Rect.Size.Y}");
+        }
+        var number = s.SecretLevelTimerCounterText.Rect.WorldCorners();
+        var unit = s.SecretLevelTimerSecondsText!.Rect.WorldCorners();
+        Assert.True(number[2].X <= unit[0].X + 0.5f, "the count runs into its unit");
+    }
+}

@@ -22,8 +22,21 @@ public abstract class Graphic : Component
     /// <summary>Adds this graphic's commands; coordinates are local, the context places them.</summary>
     protected internal abstract void Populate(UiDrawContext ctx);
 
-    /// <summary>Does a canvas point hit this graphic (rectangle by default)?</summary>
-    public virtual bool HitTest(Vector2 canvasPoint) => Rect.ContainsWorldPoint(canvasPoint);
+    /// <summary>
+    /// Room around the rectangle that takes the pointer as well, in the graphic's own units (left, bottom,
+    /// right, top): a small target can answer over the gap to its neighbours.
+    /// </summary>
+    public Vector4 RaycastPadding { get; set; }
+
+    /// <summary>Does a canvas point hit this graphic (its rectangle with <see cref="RaycastPadding"/> by default)?</summary>
+    public virtual bool HitTest(Vector2 canvasPoint)
+    {
+        if (RaycastPadding == Vector4.Zero) return Rect.ContainsWorldPoint(canvasPoint);
+        var l = Rect.InverseTransformPoint(canvasPoint);
+        var r = Rect.LocalRect;
+        var p = RaycastPadding;
+        return !float.IsNaN(l.X) && l.X >= r.X - p.X && l.Y >= r.Y - p.Y && l.X <= r.X + r.W + p.Z && l.Y <= r.Y + r.H + p.W;
+    }
 
     /// <summary>Preferred size for layout (0 when the graphic has no opinion).</summary>
     public virtual float PreferredWidth => 0;

@@ -69,6 +69,8 @@ public partial class UIGameScene : SingletonBehaviour<UIGameScene>
     public Sprite? secretLevelBG;
     public SecretLevelController? secretLevelController;
     public GameObject? SecretLevelTimerPanel, SecretLevelFailedPopup, secretLevelFailPopup30SecondsButton, secretLevelFailPopupNextLevelButton;
+    public GameObject? levelLoadErrorPopup;
+    public Text? levelLoadErrorText;
     public GameObject? animationSecretLevelBorder, starAnimation, planeAnimationObjectsPanel, animationPlaneBG, animationPlanePlane, animationPlaneSmoke, planeBlackBG;
     // daily challenge
     public GameObject? dailyChallangeController, dailyChallangeBG;
@@ -394,6 +396,7 @@ public partial class UIGameScene : SingletonBehaviour<UIGameScene>
         yield return new WaitForSeconds(1.5f);
         Act(animationPlaneBG, false); Act(animationPlanePlane, false); Act(planeAnimationObjectsPanel, false);
         HideSecretLevelFailPanelElements();
+        if (levelLoadErrorPopup != null && levelLoadErrorPopup.ActiveSelf) yield break;   // no level to time
         Act(SecretLevelTimerPanel, true);
         StartCoroutine(SecretLevelStartAnimation());
     }
@@ -419,4 +422,15 @@ public partial class UIGameScene : SingletonBehaviour<UIGameScene>
     }
 
     static void SetWaitMotiv(bool on) => GameManager.popupOpenedWaitMotiv = on;
+
+    /// <summary>A level whose file could not be read leaves no board: the player is told and led home.</summary>
+    public void ShowLevelLoadError(string message)
+    {
+        if (levelLoadErrorPopup == null) return;
+        SetWaitMotiv(true);
+        Act(SecretLevelTimerPanel, false);
+        Act(planeAnimationObjectsPanel, false);
+        if (levelLoadErrorText != null) levelLoadErrorText.Value = message;
+        PopupOpenAnim(levelLoadErrorPopup, levelLoadErrorPopup.Find("BG"));
+    }
 }

@@ -64,7 +64,8 @@ public partial class GameManager : SingletonBehaviour<GameManager>
     public int counterMotivTaller6;
     Vector2 guessRestPos;
     Vector3 guessRestRot;
-    Tween? guessFade;
+    // Every fade and delayed clear of the guess bar: a new trace stops them all, not just the latest.
+    readonly List<Tween> guessTweens = new();
     Coroutine? titleRoutine;
 
     public Text? LevelNameTitleText => levelNameTitleText;
@@ -154,6 +155,9 @@ public partial class GameManager : SingletonBehaviour<GameManager>
                 var script = go.GetComponent<CharScript>()!;
                 script.SetCharacter(lm.Letters[r][c], r, c, spacing * scale);
                 if (script.CharText != null) script.CharText.FontSize = cell * scale * 0.62f;
+                // Each cell answers over its half of the gaps around it, so a drag never falls between letters.
+                float reach = spacing * scale / 2f;
+                if (script.bgImage != null) script.bgImage.RaycastPadding = new Vector4(reach, reach, reach, reach);
                 lm.BoardCells[r][c] = script;
             }
         LayoutRebuilder.ForceRebuild(area);
@@ -336,8 +340,7 @@ public partial class GameManager : SingletonBehaviour<GameManager>
 
     public void ClearGuessTextBG0()
     {
-        guessFade?.Kill();
-        guessFade = null;
+        KillGuessTweens();
         if (guessTextBGAll != null)
         {
             guessTextBGAll.KillTweens();
@@ -363,14 +366,20 @@ public partial class GameManager : SingletonBehaviour<GameManager>
             guessTextBGAll.AnchoredPosition = guessRestPos;
             guessTextBGAll.LocalEulerAngles = guessRestRot;
         }
-        guessFade?.Kill();
+        KillGuessTweens();
         float from = guessTextBG?.Alpha ?? 1;
-        guessFade = Tweens.Value(from, 0, 0.3f, SetGuessAlpha).SetEase(Ease.Linear).OnComplete(() =>
+        guessTweens.Add(Tweens.Value(from, 0, 0.3f, SetGuessAlpha).SetEase(Ease.Linear).OnComplete(() =>
         {
             SetGuessWidth(0);
             SetGuessAlpha(1);
             if (guessText != null) guessText.Value = "";
-        });
+        }));
+    }
+
+    void KillGuessTweens()
+    {
+        foreach (var t in guessTweens) t.Kill();
+        guessTweens.Clear();
     }
 
     public void WrongWordShake()
@@ -392,7 +401,7 @@ public partial class GameManager : SingletonBehaviour<GameManager>
             intensity -= decay;
         }).SetEase(Ease.Linear);
         shake.SetTarget(bar);
-        guessFade = Tweens.DelayedCall(0.45f, () => ClearGuessTextBG(true));
+        guessTweens.Add(Tweens.DelayedCall(0.45f, () => ClearGuessTextBG(true)));
     }
 
     // ---- checking ----

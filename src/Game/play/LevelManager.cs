@@ -102,7 +102,11 @@ public partial class LevelManager : SingletonBehaviour<LevelManager>
         isDailyChallange = !isSecretLevel && PlayerPrefs.HasKey(PrefKeys.StartDailyChallange);
         LoadLevel();
         bool tutorial = IsTutorial(levelNo);
-        if (!tutorial && loadedLevel == null) return;
+        if (!tutorial && loadedLevel == null)
+        {
+            UIGameScene.instance?.ShowLevelLoadError(isSecretLevel ? SecretLevelMissing : isDailyChallange ? DailyLevelMissing : NormalLevelMissing);
+            return;
+        }
 
         if (levelTextBG != null) levelTextBG.SetActive(false);
         if (tutorial)

@@ -23,6 +23,7 @@ public static partial class GameScreenLayout
         BuildProgressPanel(canvas, levelEnd);
         BuildBonusPanel(s, canvas, levelEnd);
         BuildFailedPopup(s, refs.PopupLayer);
+        BuildLoadErrorPopup(s, refs.PopupLayer);
 #if DEBUG
         AddPreview(canvas);
 #endif
@@ -42,10 +43,14 @@ public static partial class GameScreenLayout
         clock.Rect.Set(new(0, 0.5f), new(0, 0.5f), new(0.5f, 0.5f), new(20, 6), new(150, 150));
         var ci = clock.AddComponent<Image>(); ci.Sprite = Resources.LoadSprite("UI/Game/secret_timer"); ci.PreserveAspect = true;
         var number = Label(panel, "Counter", "0", 72, extraBold, Color.White, TextAnchor.MiddleRight);
-        number.Rect.Stretch(110, 0, 190, 0);
+        // Room for three digits (a start reaches 180): a wrapped count showed its first two above the pill.
+        number.Rect.Stretch(100, 0, 170, 0);
+        number.Wrap = false;
+        number.BestFit = true; number.MinSize = 44; number.MaxSize = 72;
         number.GameObject.AddComponent<Shadow>().EffectColor = new Color(20, 10, 50, 160);
         var unit = Label(panel, "Seconds", "", 38, bold, new Color(255, 226, 150), TextAnchor.MiddleLeft);
-        unit.Rect.Stretch(264, 0, 20, 0);
+        unit.Rect.Stretch(282, 0, 18, 0);
+        unit.Wrap = false;
         unit.BestFit = true; unit.MinSize = 20; unit.MaxSize = 38;
         foreach (var g in panel.GetComponentsInChildren<Graphic>(true)) g.RaycastTarget = false;
         panel.SetActive(false);
