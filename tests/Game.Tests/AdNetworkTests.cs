@@ -54,7 +54,7 @@ public class AdNetworkTests : IDisposable
     public void Dispose() => w.Dispose();
 
     [Fact]
-    public void Start_up_goes_backfill_then_primary_sets_consent_flags_once_and_starts_the_pre_bidder_last()
+    public async Task Start_up_goes_backfill_then_primary_sets_consent_flags_once_and_starts_the_pre_bidder_last()
     {
         w.Ads.Init(new AdManagerSettings(), AdManager.BannerPosition.BottomCenter, cmpDoNotSell: true);
         Assert.NotNull(w.AdMob.PendingInit);                 // asked before the primary one
@@ -76,7 +76,7 @@ public class AdNetworkTests : IDisposable
         Assert.Equal(1, w.Max.Count("LoadRewarded"));
         Assert.Equal(1, w.Max.Count("LoadInterstitial"));
         Assert.Contains("CreateBanner  bottom centre", w.Max.Calls);
-        Assert.False(((AmazonAdManager)GetPreBid()).LastInit!.Result);   // no pre-bid application id
+        Assert.False(await ((AmazonAdManager)GetPreBid()).LastInit!);   // no pre-bid application id
     }
 
     IPreBidAdapter GetPreBid() => w.Ads.GameObject.GetComponent<AmazonAdManager>()!;
@@ -105,7 +105,7 @@ public class AdNetworkTests : IDisposable
             }
         }
         Assert.Equal(new[] { expected }, results);
-        Assert.Equal(true, w.Mutes.FirstOrDefault());
+        Assert.True(w.Mutes.FirstOrDefault());
         if (events.Contains("hidden")) Assert.False(w.Mutes[^1]);
     }
 

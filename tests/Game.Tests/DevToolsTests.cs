@@ -1,3 +1,4 @@
+#if DEBUG // the developer tools exist only in debug builds
 using System.Numerics;
 using WordZarvel.Engine;
 using WordZarvel.Engine.UI;
@@ -234,3 +235,4 @@ public class DevToolsTests
         finally { DebugPanel.Reset(); Application.TargetFrameRate = 60; }
     }
 }
+#endif

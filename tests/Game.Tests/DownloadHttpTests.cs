@@ -26,7 +26,7 @@ public class DownloadHttpTests : IDisposable
                 {
                     using var s = c.GetStream();
                     var buf = new byte[4096];
-                    await s.ReadAsync(buf);
+                    await s.ReadAtLeastAsync(buf, 1, throwOnEndOfStream: false);
                     var head = Encoding.ASCII.GetBytes("HTTP/1.1 200 OK\r\nContent-Length: 100000\r\n\r\n");
                     await s.WriteAsync(head);
                     await s.WriteAsync(new byte[20000]);

@@ -7,6 +7,10 @@ using WordZarvel.LocalServices.RemoteConfig;
 using WordZarvel.Platform.Http;
 using WordZarvel.Platform.RemoteConfig;
 
+// The engine world runs on the test thread and its main-thread context is drained only by frame
+// steps, so an await here would wait for a frame that never comes: these tests block on purpose.
+#pragma warning disable xUnit1031
+
 namespace WordZarvel.Tests;
 
 public class ServicesTests : IDisposable

@@ -1,4 +1,3 @@
-using System.Runtime.CompilerServices;
 
 namespace WordZarvel.Engine;
 
@@ -84,8 +83,9 @@ public static class AudioDevice
     /// <summary>Master volume (0..1) applied to every voice.</summary>
     public static float MasterVolume { get; set; } = 1f;
 
-    [ModuleInitializer]
-    internal static void RegisterSystem() => EngineLoop.Register(new AudioSystem());
+    static readonly AudioSystem system = new();
+
+    internal static void EnsureRegistered() => EngineLoop.Register(system);
 
     sealed class AudioSystem : IFrameSystem
     {

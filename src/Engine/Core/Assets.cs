@@ -202,7 +202,7 @@ public static class Resources
     static readonly string[] TextExt = { ".json", ".txt", ".tsv", ".csv", ".bytes", ".xml" };
     static readonly string[] ImageExt = { ".png", ".jpg", ".jpeg" };
     static readonly string[] AudioExt = { ".wav", ".ogg", ".mp3" };
-    static readonly Dictionary<string, Dictionary<string, string[]>> dirCache = new();
+    static readonly Dictionary<string, Dictionary<string, string[]>?> dirCache = new();
     static readonly Dictionary<string, byte[]> memory = new(StringComparer.Ordinal);
     static readonly Dictionary<string, Sprite?> spriteCache = new();
     static readonly Dictionary<string, AudioClip?> clipCache = new();

@@ -28,6 +28,14 @@ public static class EngineLoop
     public static DrawList DrawList { get; } = new();
     public static Color ClearColor { get; set; } = new(30, 30, 46);
 
+    // The engine's own systems take part in every frame of every host and test without a set-up call.
+    static EngineLoop()
+    {
+        UI.Ui.EnsureRegistered();
+        Tweens.EnsureRegistered();
+        AudioDevice.EnsureRegistered();
+    }
+
     public static void Register(IFrameSystem system)
     {
         if (systems.Contains(system)) return;

@@ -1,5 +1,4 @@
 using System.Numerics;
-using System.Runtime.CompilerServices;
 
 namespace WordZarvel.Engine;
 
@@ -9,8 +8,7 @@ public static class Tweens
     static readonly List<Tween> active = new();
     static readonly TweenSystem system = new();
 
-    [ModuleInitializer]
-    internal static void RegisterSystem() => EngineLoop.Register(system);
+    internal static void EnsureRegistered() => EngineLoop.Register(system);
 
     public static int ActiveCount => active.Count(t => t.IsActive);
 

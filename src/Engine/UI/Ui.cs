@@ -1,5 +1,4 @@
 using System.Numerics;
-using System.Runtime.CompilerServices;
 
 namespace WordZarvel.Engine.UI;
 
@@ -8,12 +7,7 @@ public static class Ui
 {
     static readonly UiSystem system = new();
 
-#pragma warning disable CA2255 // the UI must run in every host and test without a set-up call
-    [ModuleInitializer]
-    internal static void Init() => EnsureRegistered();
-#pragma warning restore CA2255
-
-    /// <summary>Registers the UI frame system (done on load; harmless to repeat).</summary>
+    /// <summary>Registers the UI frame system (the frame loop does it on first use; harmless to repeat).</summary>
     public static void EnsureRegistered() => EngineLoop.Register(system);
 
     /// <summary>Canvas units to window pixels, as the window host last reported (1 without a window).</summary>

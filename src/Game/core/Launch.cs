@@ -37,7 +37,7 @@ public class SplashScript : Component
         if (splashCanvasGroup.Alive())
         {
             splashCanvasGroup!.TweenAlpha(1, timeToFade).SetDelay(0.5f);
-            splashCanvasGroup.TweenAlpha(0, timeToEnableMain).SetEase(Ease.Linear).SetDelay(1.5f);
+            splashCanvasGroup!.TweenAlpha(0, timeToEnableMain).SetEase(Ease.Linear).SetDelay(1.5f);
         }
         yield return new WaitForSeconds(3.5f);
         yield return new WaitForSeconds(0.2f);

@@ -151,7 +151,7 @@ public partial class UIMainMenu : SingletonBehaviour<UIMainMenu>
                 if (word.Alive())
                 {
                     word!.TweenAlpha(1, 0.5f).OnComplete(() => { });
-                    if (holder != null) word.Rect.TweenPosition(new Vector2(word.Rect.Position.X, holder.Position.Y), 0.25f);
+                    if (holder != null) word!.Rect.TweenPosition(new Vector2(word.Rect.Position.X, holder.Position.Y), 0.25f);
                     Sound(word == wordWord ? GameSounds.SlideWordText : GameSounds.SlideZarvelText);
                 }
                 yield return new WaitForSeconds(0.25f);
@@ -183,7 +183,7 @@ public partial class UIMainMenu : SingletonBehaviour<UIMainMenu>
             var points = new List<Vector2>();
             void Walk(GameObject g) { foreach (var c in g.Children) { points.Add(c.Rect.Position); Walk(c); } }
             Walk(parentPathTransform!);
-            parentPathTransform.SetActive(false);
+            parentPathTransform!.SetActive(false);
             if (points.Count >= 2)
             {
                 visualizePath = points.ToArray();

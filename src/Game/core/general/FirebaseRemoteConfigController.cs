@@ -105,7 +105,7 @@ public class FirebaseRemoteConfigController
             }
             catch (FormatException ex) { Log.Error($"Remote value {e.FirebaseKey} kept its default: {ex.Message}"); }
         }
-        Log.Info("Remote values: " + string.Join(", ", _elements.Values.Select(e => $"{e.FirebaseKey}={e.LastValue}")));
+        Log.Info("Remote values: " + string.Join(", ", _elements.Values.Select(e => FormattableString.Invariant($"{e.FirebaseKey}={e.LastValue}"))));
     }
 
     public object GetValue(Enum key) => _elements[key].LastValue;
