@@ -142,6 +142,7 @@ public sealed class CorePrefsTests : IDisposable
     }
 
     [ReadOnlyFolderFact]
+    [System.Runtime.Versioning.UnsupportedOSPlatform("windows")]
     public void A_read_only_folder_keeps_the_stored_progress_in_memory()
     {
         Directory.CreateDirectory(dir);
