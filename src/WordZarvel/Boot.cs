@@ -36,7 +36,11 @@ internal static class Boot
     {
         Start("remote configuration", () => RemoteConfigHost.StartEmbedded(Application.PersistentDataPath, ServiceSettings.UseLocalServices));
         if (GameSettings.ContentServerBase == GameSettings.DefaultContentServerBase && Resources.Root is { } res)
-            Start("content host", () => ContentHost.StartEmbedded(Path.GetDirectoryName(res)!, RemoteImageDownloader.UseContentServer));
+            Start("content host", () => ContentHost.StartEmbedded(Path.GetDirectoryName(res)!, address =>
+            {
+                RemoteImageDownloader.UseContentServer(address);
+                CrossPromoController.UseContentServer(address);
+            }));
         Start("game server", () => GameServerHost.StartEmbedded(Path.Combine(Application.PersistentDataPath, "GameServer"),
             NakamaSettings.For(NakamaController.ServerType.Test).ServerKey, NakamaSettings.UseEmbeddedServer));
     }

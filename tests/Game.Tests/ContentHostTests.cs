@@ -21,6 +21,8 @@ public class ContentHostTests : IDisposable
         Write("Resources/CityBackgrounds/paris/1.jpg", new byte[] { 0xFF, 0xD8, 0xFF, 0xD9 });
         Write("Resources/DailyLevelBackgrounds/daily/3.png", CoreWorld.Png(8, 8));
         Write("host/music/tokyo.ogg", Encoding.ASCII.GetBytes("OggS and then some"));
+        Write("host/cross/android/crosspromo_EN.txt", Encoding.ASCII.GetBytes("1\nA\na.b\na.png\n"));
+        Write("host/cross/video/a.png", CoreWorld.Png(16, 9));
         Write("secret.txt", Encoding.ASCII.GetBytes("not for the client"));
         host = ContentHost.StartEmbedded(root, b => baseAddress = b);
     }
@@ -56,6 +58,8 @@ public class ContentHostTests : IDisposable
     [InlineData("/wordzarvel/paris/1.png", "Resources/CityBackgrounds/paris/1.jpg", "image/jpeg")]
     [InlineData("/wordzarvel/daily/3.png", "Resources/DailyLevelBackgrounds/daily/3.png", "image/png")]
     [InlineData("/wordzarvel/audio/tokyo.ogg", "host/music/tokyo.ogg", "audio/ogg")]
+    [InlineData("/cross/android/crosspromo_EN.txt", "host/cross/android/crosspromo_EN.txt", "text/plain; charset=utf-8")]
+    [InlineData("/cross/video/a.png", "host/cross/video/a.png", "image/png")]
     public async Task Get_and_head_serve_the_file_with_its_length_and_date(string path, string file, string type)
     {
         var bytes = File.ReadAllBytes(Path.Combine(root, file));
@@ -83,6 +87,10 @@ public class ContentHostTests : IDisposable
     [InlineData("/wordzarvel/paris/..%2f..%2f..%2fsecret.txt")]
     [InlineData("/wordzarvel/%2e%2e/secret.txt")]
     [InlineData("/wordzarvel/audio/..%5c..%5csecret.txt")]
+    [InlineData("/cross/android/../../secret.txt")]
+    [InlineData("/cross/video/..%2f..%2f..%2fsecret.txt")]
+    [InlineData("/cross/music/tokyo.ogg")]
+    [InlineData("/cross/android")]
     [InlineData("/secret.txt")]
     [InlineData("/")]
     public async Task Unknown_or_escaping_paths_get_a_clean_404(string path)
@@ -154,6 +162,34 @@ public class ContentHostTests : IDisposable
         finally
         {
             RemoteImageDownloader.Http = null;
+            Application.PersistentDataPath = savedPath;
+            try { Directory.Delete(data, true); } catch (IOException) { }
+        }
+    }
+
+    [Fact]
+    public void The_promotion_panels_get_the_shipped_list_and_posters_from_where_the_host_listens()
+    {
+        var data = CoreWorld.TempDir();
+        var savedPath = Application.PersistentDataPath;
+        var content = Path.GetDirectoryName(Resources.FindDefaultRoot()!)!;
+        using var shipped = ContentHost.StartEmbedded(content, CrossPromoController.UseContentServer);
+        try
+        {
+            using var world = new HeadlessHost();
+            Application.PersistentDataPath = data;
+            PlatformServices.Http = http;
+            using var log = Log.Capture();
+            var c = new GameObject("CrossPromo").AddComponent<CrossPromoController>();
+            Assert.True(world.StepUntil(() => { Thread.Sleep(1); return c.VideoClipLocalURL is { } l && l.All(File.Exists); }, 200f));
+            Assert.Equal(c.Names2, c.Names);
+            Assert.All(c.VideoClipLocalURL!, f => Assert.NotNull(Texture2D.FromFile(f)));
+            Assert.DoesNotContain(log.Texts, t => t.Contains("refused", StringComparison.OrdinalIgnoreCase));
+        }
+        finally
+        {
+            CrossPromoController.ResetContentServer();
+            PlatformServices.Reset();
             Application.PersistentDataPath = savedPath;
             try { Directory.Delete(data, true); } catch (IOException) { }
         }

@@ -24,6 +24,7 @@ public class CrossPromoTests : IDisposable
     public void Dispose()
     {
         AdsSettings.Set("crossPromoBase", null);
+        CrossPromoController.ResetContentServer();
         PlatformServices.Reset();
         Application.SystemLanguage = Application.LanguageName(System.Globalization.CultureInfo.CurrentUICulture);
         host.Dispose();
@@ -66,16 +67,14 @@ public class CrossPromoTests : IDisposable
     public void Remote_promotions_download_their_videos_and_panels_take_them_in_turn()
     {
         Application.SystemLanguage = "German";
-        answers[Http + "/cross/android/crosspromo.txt"] = "3\nOne\none.id\none.mp4\nTwo\ntwo.id\ntwo.mp4\nThree\nthree.id\nthree.mp4\n";
+        answers[Https + "/cross/android/crosspromo.txt"] = "3\nOne\none.id\none.mp4\nTwo\ntwo.id\ntwo.mp4\nThree\nthree.id\nthree.mp4\n";
         answers[Https + "/cross/video/one.mp4"] = "v1";
         answers[Https + "/cross/video/three.mp4"] = "v3";
-        Directory.CreateDirectory(Application.PersistentDataPath);
-        File.WriteAllText(Path.Combine(Application.PersistentDataPath, "two.mp4"), "kept");
+        Directory.CreateDirectory(CrossPromoController.CacheFolder);
+        File.WriteAllText(Path.Combine(CrossPromoController.CacheFolder, "two.mp4"), "kept");
         var c = StartController();
 
-        // the secure address failed, the plain one answered once
         Assert.Equal(1, http.CountOf(Https + "/cross/android/crosspromo.txt"));
-        Assert.Equal(1, http.CountOf(Http + "/cross/android/crosspromo.txt"));
         Assert.Equal(new[] { "One", "Two", "Three" }, c.Names);
         Assert.Equal(0, http.CountOf(Https + "/cross/video/two.mp4"));      // already there
         Assert.Equal("v3", File.ReadAllText(c.VideoClipLocalURL![2]));
@@ -119,5 +118,28 @@ public class CrossPromoTests : IDisposable
 
         second.ButtonDownload();
         Assert.Equal(new[] { "market://details?id=" + c.AndroidAppBundleID2[1] }, host.Urls.Opened);
+    }
+
+    [Fact]
+    public void A_secure_list_that_fails_is_never_asked_for_again_over_plain_http()
+    {
+        answers[Http + "/cross/android/crosspromo_EN.txt"] = "1\nPlain\nplain.id\nplain.mp4\n";
+        Application.SystemLanguage = "English";
+        var c = StartController();
+        Assert.Equal(1, http.CountOf(Https + "/cross/android/crosspromo_EN.txt"));
+        Assert.DoesNotContain(http.Requests, r => r.Url.StartsWith("http:", StringComparison.Ordinal));
+        Assert.Null(c.Names);
+    }
+
+    [Fact]
+    public void Without_a_host_that_answers_no_list_is_asked_for_at_all()
+    {
+        AdsSettings.Set("crossPromoBase", null);
+        CrossPromoController.ResetContentServer();
+        using var log = Log.Capture();
+        var c = StartController();
+        Assert.Empty(http.Requests);
+        Assert.Null(c.Names);
+        Assert.Equal(2, c.Names2.Count);
     }
 }

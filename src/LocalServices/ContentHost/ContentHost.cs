@@ -7,12 +7,14 @@ namespace WordZarvel.LocalServices.Content;
 
 /// <summary>
 /// Serves the downloadable city content on 127.0.0.1: chapter backgrounds, daily-challenge
-/// backgrounds and city music, under "/wordzarvel/". Read-only, GET and HEAD only; every path is
+/// backgrounds and city music under "/wordzarvel/", and the cross-promotion lists and media under
+/// "/cross/android/" and "/cross/video/". Read-only, GET and HEAD only; every path is
 /// checked name by name and must stay inside its folder.
 /// </summary>
 public sealed partial class ContentHost : IDisposable
 {
     public const string BasePath = "/wordzarvel/";
+    public const string CrossPath = "/cross/";
     const string AudioFolder = "audio";
     const string DailyFolder = "daily";
     const int MaxPathLength = 256;
@@ -26,19 +28,22 @@ public sealed partial class ContentHost : IDisposable
     /// <summary>Folder holding "daily" with the daily-challenge backgrounds.</summary>
     public string DailyBackgrounds { get; }
     public string Music { get; }
+    /// <summary>Folder holding "android" (the promotion lists) and "video" (their media).</summary>
+    public string? CrossPromo { get; }
     public int Port { get; }
     /// <summary>"http://127.0.0.1:port", without a closing slash.</summary>
     public string BaseAddress => "http://127.0.0.1:" + Port.ToString(CultureInfo.InvariantCulture);
     public int RequestCount => requestCount;
     int requestCount;
 
-    ContentHost(HttpListener listener, int port, string cities, string daily, string music)
+    ContentHost(HttpListener listener, int port, string cities, string daily, string music, string? cross)
     {
         this.listener = listener;
         Port = port;
         CityBackgrounds = cities;
         DailyBackgrounds = daily;
         Music = music;
+        CrossPromo = cross;
         loop = Task.Run(AcceptLoop);
     }
 
@@ -52,13 +57,15 @@ public sealed partial class ContentHost : IDisposable
         var host = Start(
             Path.Combine(contentRoot, "Resources", "CityBackgrounds"),
             Path.Combine(contentRoot, "Resources", "DailyLevelBackgrounds"),
-            Path.Combine(contentRoot, "host", "music"));
+            Path.Combine(contentRoot, "host", "music"),
+            Path.Combine(contentRoot, "host", "cross"));
         useBaseAddress?.Invoke(host.BaseAddress);
         return host;
     }
 
-    public static ContentHost Start(string cityBackgrounds, string dailyBackgrounds, string music)
+    public static ContentHost Start(string cityBackgrounds, string dailyBackgrounds, string music, string? crossPromo = null)
     {
+        crossPromo = crossPromo == null ? null : Path.GetFullPath(crossPromo);
         cityBackgrounds = Path.GetFullPath(cityBackgrounds);
         dailyBackgrounds = Path.GetFullPath(dailyBackgrounds);
         music = Path.GetFullPath(music);
@@ -72,7 +79,7 @@ public sealed partial class ContentHost : IDisposable
             try
             {
                 listener.Start();
-                return new ContentHost(listener, port, cityBackgrounds, dailyBackgrounds, music);
+                return new ContentHost(listener, port, cityBackgrounds, dailyBackgrounds, music, crossPromo);
             }
             catch (HttpListenerException ex)
             {
@@ -154,7 +161,14 @@ public sealed partial class ContentHost : IDisposable
     /// </summary>
     public string? Resolve(string requestPath)
     {
-        if (requestPath.Length > MaxPathLength || !requestPath.StartsWith(BasePath, StringComparison.Ordinal)) return null;
+        if (requestPath.Length > MaxPathLength) return null;
+        if (requestPath.StartsWith(CrossPath, StringComparison.Ordinal))
+        {
+            var p = requestPath[CrossPath.Length..].Split('/');
+            return CrossPromo != null && p.Length == 2 && p[0] is "android" or "video" && SafeName().IsMatch(p[1])
+                ? Inside(Path.Combine(CrossPromo, p[0]), p[1]) : null;
+        }
+        if (!requestPath.StartsWith(BasePath, StringComparison.Ordinal)) return null;
         var parts = requestPath[BasePath.Length..].Split('/');
         if (parts.Length != 2 || !SafeName().IsMatch(parts[0]) || !SafeName().IsMatch(parts[1])) return null;
         var (folder, name) = (parts[0], parts[1]);
@@ -188,6 +202,7 @@ public sealed partial class ContentHost : IDisposable
             if (n >= 4 && head[0] == 0x89 && head[1] == (byte)'P' && head[2] == (byte)'N' && head[3] == (byte)'G') return "image/png";
             if (n >= 2 && head[0] == 0xFF && head[1] == 0xD8) return "image/jpeg";
             if (n >= 4 && head[0] == (byte)'O' && head[1] == (byte)'g' && head[2] == (byte)'g' && head[3] == (byte)'S') return "audio/ogg";
+            if (file.EndsWith(".txt", StringComparison.Ordinal)) return "text/plain; charset=utf-8";
         }
         catch (IOException) { }
         return "application/octet-stream";

@@ -24,6 +24,9 @@ public static class AdsSettings
     public static bool DesktopConsentForm => Flag("desktopConsentForm");
     /// <summary>Cross-promotion host; unset, the content server's address.</summary>
     public static string CrossPromoBase => (Text("crossPromoBase") ?? GameSettings.ContentServerBase).TrimEnd('/');
+    /// <summary>Whether a setting names the cross-promotion host (or the content server it falls back to).</summary>
+    public static bool CrossPromoHostConfigured =>
+        Text("crossPromoBase") != null || GameSettings.ContentServerBase != GameSettings.DefaultContentServerBase;
     public static string CrossPromoListName => Text("crossPromoListName") ?? "crosspromo";
     public static string AudioAdApiKey => Text("audioAdApiKey") ?? DefaultAudioAdApiKey;
     public static string AudioAdStoreId => Text("audioAdStoreId") ?? DefaultStoreId;

@@ -1,15 +1,16 @@
 using System.Collections;
 using System.Globalization;
 using System.Text;
+using System.Text.RegularExpressions;
 using WordZarvel.Engine;
 
 namespace WordZarvel.Game;
 
 /// <summary>
 /// Source of the promotions for the maker's other games: a list downloaded from the cross-promotion
-/// host (with its videos saved in the data folder) and a built-in list whose videos ship with the game.
+/// host (with its videos saved in their own folder under the data folder) and a built-in list whose videos ship with the game.
 /// </summary>
-public sealed class CrossPromoController : Component
+public sealed partial class CrossPromoController : Component
 {
     public static CrossPromoController? instance { get; private set; }
     static readonly TimeSpan Timeout = TimeSpan.FromSeconds(30);
@@ -35,17 +36,35 @@ public sealed class CrossPromoController : Component
     public IReadOnlyList<string> VideoClipRemoteURL2 => VideoClipRemoteURL2List;
     public IReadOnlyList<string> VideoClipLocalURL2 => VideoClipLocalURL2List;
 
+    /// <summary>Folder of the downloaded promotion media, under the data folder; nothing else is written.</summary>
+    public const string CacheFolderName = "crosspromo";
+
+    /// <summary>The host's address until the embedded content host tells where it listens: nothing serves it.</summary>
+    static string? embeddedBase;
+
+    /// <summary>Points the list and media addresses at the embedded content host, unless the settings name a host.</summary>
+    public static void UseContentServer(string baseAddress) => embeddedBase = baseAddress.TrimEnd('/');
+
+    /// <summary>Forgets the embedded host's address (tests).</summary>
+    public static void ResetContentServer() => embeddedBase = null;
+
+    static string? HostBase()
+    {
+        if (AdsSettings.CrossPromoHostConfigured) return AdsSettings.CrossPromoBase;
+        return embeddedBase;
+    }
+
+    public static string CacheFolder => Path.Combine(Application.PersistentDataPath, CacheFolderName);
+
     protected override void Awake()
     {
         if (instance.Alive() && !ReferenceEquals(instance, this)) { Destroy(this); return; }
         instance = this;
-        var https = AdsSettings.CrossPromoBase;
-        // The plain address is the fallback of the secure one.
-        var http = https.StartsWith("https://", StringComparison.OrdinalIgnoreCase) ? "http://" + https[8..] : https;
-        serverURLHttps = https + "/cross/android/";
-        serverURLHttp = http + "/cross/android/";
-        serverVideoURLHttps = https + "/cross/video/";
-        serverVideoURLHttp = http + "/cross/video/";
+        var host = HostBase();
+        if (host == null) return;
+        // One address per folder: a secure host is never asked again over plain http.
+        serverURLHttps = serverURLHttp = host + "/cross/android/";
+        serverVideoURLHttps = serverVideoURLHttp = host + "/cross/video/";
     }
 
     protected override void OnDestroy()
@@ -55,7 +74,8 @@ public sealed class CrossPromoController : Component
 
     protected override void Start()
     {
-        StartCoroutine(_ReadGameFile(serverURLHttps));
+        if (serverURLHttps.Length > 0) StartCoroutine(_ReadGameFile(serverURLHttps));
+        else Log.Info("No cross-promotion host; the built-in promotions only");
         StartCoroutine(_LoadLocalFile());
         DontDestroyOnLoad(GameObject);
     }
@@ -75,7 +95,6 @@ public sealed class CrossPromoController : Component
         if (!r.Succeeded)
         {
             Log.Info(r.Error ?? "cross promotion list failed");
-            if (serverURL != serverURLHttp && serverURLHttp != serverURLHttps) yield return _ReadGameFile(serverURLHttp);
             yield break;
         }
         lines = SplitLines(Encoding.UTF8.GetString(r.Body));
@@ -84,13 +103,32 @@ public sealed class CrossPromoController : Component
         names = new(); androidAppBundleID = new(); videoClipRemoteURL = new(); videoClipLocalURL = new();
         foreach (var (title, id, video) in rows)
         {
+            if (RowProblem(id, video) is { } problem)
+            {
+                Log.Warning($"Cross-promotion row '{title}' skipped: {problem}");
+                continue;
+            }
             names.Add(title);
             androidAppBundleID.Add(id);
             videoClipRemoteURL.Add(serverVideoURLHttps + video);
-            videoClipLocalURL.Add(Path.Combine(Application.PersistentDataPath, Path.GetFileName(video)));
+            videoClipLocalURL.Add(Path.Combine(CacheFolder, video));
         }
         StartCoroutine(_DownloadVideoClips());
     }
+
+    /// <summary>Why a list row can't be used, or null: the list comes from outside, so both names are checked.</summary>
+    public static string? RowProblem(string appId, string video)
+    {
+        if (!PackageId().IsMatch(appId)) return $"store id '{appId}' is not a package name";
+        if (!MediaName().IsMatch(video)) return $"media name '{video}' is not a plain .mp4, .webm, .png or .jpg file name";
+        return null;
+    }
+
+    [GeneratedRegex("^[A-Za-z0-9_]+(\\.[A-Za-z0-9_]+)+$")]
+    private static partial Regex PackageId();
+
+    [GeneratedRegex("^[A-Za-z0-9._-]{1,64}\\.(mp4|webm|png|jpg)$")]
+    private static partial Regex MediaName();
 
     public IEnumerator _LoadLocalFile()
     {
@@ -106,7 +144,7 @@ public sealed class CrossPromoController : Component
     public IEnumerator _DownloadVideoClips()
     {
         if (videoClipRemoteURL == null || videoClipLocalURL == null) yield break;
-        try { Directory.CreateDirectory(Application.PersistentDataPath); }
+        try { Directory.CreateDirectory(CacheFolder); }
         catch (Exception ex) when (ex is IOException or UnauthorizedAccessException) { Log.Info(ex.Message); yield break; }
         for (int i = 0; i < videoClipRemoteURL.Count; i++)
         {
