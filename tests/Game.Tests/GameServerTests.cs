@@ -170,4 +170,27 @@ public sealed class GameServerTests : IDisposable
         Assert.Null(await Score(GameServerHost.GlobalPeriodicBoard));
         Assert.Null(await Score(GameServerHost.RegionalPeriodicPrefix + "_TR"));
     }
+
+    [Theory]
+    [InlineData("{\"secret\":\"not base64!\",\"users\":{},\"boards\":{}}")]
+    [InlineData("{\"secret\":\"c2hvcnQ=\",\"users\":{},\"boards\":{}}")]              // too short to sign with
+    [InlineData("{\"users\":{\"u1\":null},\"boards\":{}}")]
+    [InlineData("{\"users\":{\"u1\":{\"id\":\"u1\"}},\"boards\":{}}")]              // no user name
+    [InlineData("{\"users\":{\"u1\":{\"id\":\"u2\",\"username\":\"x\"}}}")]
+    [InlineData("{\"users\":null}")]
+    [InlineData("{\"boards\":{\"global_lifetime_leaderboard\":{\"u1\":null}}}")]
+    [InlineData("{\"users\":[1,2]}")]
+    public async Task A_broken_state_file_is_moved_aside_and_the_server_starts_fresh(string stateJson)
+    {
+        server.Dispose();
+        var file = Path.Combine(folder, "gameserver.json");
+        File.WriteAllText(file, stateJson);
+        server = Start();
+        var s = await Player("device-after-broken-state", lifetime: 5);
+        var records = await Client().ListLeaderboardRecordsAsync(s, GameServerHost.GlobalLifetimeBoard, limit: 10);
+        Assert.Single(records.Records);
+        Assert.Equal(stateJson, File.ReadAllText(Assert.Single(Directory.GetFiles(folder, "gameserver.json.broken-*"))));
+        if (!OperatingSystem.IsWindows())
+            Assert.Equal(UnixFileMode.UserRead | UnixFileMode.UserWrite, File.GetUnixFileMode(file));
+    }
 }

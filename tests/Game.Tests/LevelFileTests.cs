@@ -37,6 +37,22 @@ public class LevelFileTests
         Assert.True(LevelAnswer.FromJson(broken)!.Problem() != null, why);
     }
 
+    [Theory]
+    [InlineData(12, 16, true)]
+    [InlineData(13, 3, false)]
+    [InlineData(4, 17, false)]
+    [InlineData(300, 300, false)]
+    public void A_grid_beyond_twelve_columns_or_sixteen_rows_is_refused(int columns, int rows, bool playable)
+    {
+        var full = string.Join(":", Enumerable.Range(0, rows).Select(r => (r == 0 ? "CAT" : "DOG").PadRight(columns, 'X')));
+        var free = string.Join(":", Enumerable.Range(0, rows).Select(r => (r == 0 ? "CAT" : r == 1 ? "DOG" : "").PadRight(columns, '.')));
+        var json = $$$"""
+            {"level":{"levelNumber":7,"columnCount":{{{columns}}},"rowCount":{{{rows}}},"title":"Big","words":["CAT","DOG"]},
+             "answer":{"answerFull":"{{{full}}}","answerWithFree":"{{{free}}}","keys":"CAT,DOG","vectors":"0,0:0,1:0,2&1,0:1,1:1,2"}}
+            """;
+        Assert.Equal(playable, LevelAnswer.FromJson(json)!.Problem() == null);
+    }
+
     [Fact]
     public void A_refused_file_is_logged_like_a_missing_one_and_builds_no_board()
     {

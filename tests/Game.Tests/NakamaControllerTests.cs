@@ -115,6 +115,30 @@ public class NakamaControllerTests
     }
 
     [Fact]
+    public void Without_the_embedded_server_the_default_address_is_never_sent_the_device_id()
+    {
+        using var host = new HeadlessHost();
+        VelmoStudio.VelmoLibs.Utilities.ThreadDispatcher.Init();
+        NakamaSettings.Reset();
+        NakamaController.InternetConnection = () => true;
+        try
+        {
+            using var log = Log.Capture();
+            var c = NakamaController.Create();
+            host.StepSeconds(1f);
+            Assert.Null(c.Client);
+            Assert.False(c.IsConnected);
+            Assert.True(log.Count(">> Connection Failed") >= 1);   // a failed connection, with its retries
+            Assert.Equal("", PlayerPrefs.GetString(NakamaController.DEVICE_IDENTIFIER_PREF_KEY));
+        }
+        finally
+        {
+            NakamaSettings.Reset();
+            NakamaController.InternetConnection = NakamaController.CheckerSaysOnline;
+        }
+    }
+
+    [Fact]
     public void The_embedded_server_is_what_the_default_settings_reach()
     {
         var folder = Path.Combine(Path.GetTempPath(), "wz-gs-" + Guid.NewGuid().ToString("N"));

@@ -141,6 +141,14 @@ public class NakamaController : SingletonBehaviour<NakamaController>
                 Log.Info("Internet problemi varrrr.....");
                 return false;
             }
+            if (!NakamaSettings.IsServed(serverType))
+            {
+                Log.Info($"No game server runs at {Host}:{Port}; not connecting");
+                attemptRunning = false;
+                IsConnected = false;
+                OnConnectionFailed?.Invoke();
+                return false;
+            }
             var client = new Nakama.Client(Scheme, Host, Port, ServerKey, HttpRequestAdapter.WithGzip(), autoRefreshSession: true);
             ConfigureClient?.Invoke(client);
             // Sessions the client refreshes by itself are kept too; the event may come on any thread.

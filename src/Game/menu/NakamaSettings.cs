@@ -33,6 +33,17 @@ public static class NakamaSettings
         return overrides.TryGetValue(type, out var o) ? o : endpoints[type];
     }
 
+    /// <summary>
+    /// False for a Local or Test endpoint still at its built-in address: nothing was started there,
+    /// so any process that took the port would be handed the player's device id.
+    /// </summary>
+    public static bool IsServed(NakamaController.ServerType type)
+    {
+        if (type == NakamaController.ServerType.Production || overrides.ContainsKey(type)) return true;
+        var e = For(type);
+        return !(e.Port == DefaultPort && e.Host == (type == NakamaController.ServerType.Local ? DefaultLocalHost : DefaultTestHost));
+    }
+
     public static string TestUserId { get { EnsureLoaded(); return testUserId; } }
     public static string GeolocationUrl { get { EnsureLoaded(); return geolocationOverride ?? geolocationUrl; } }
 

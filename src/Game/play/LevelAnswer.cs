@@ -90,11 +90,15 @@ public class LevelAnswer
     /// one cell group per key, the same words in both lists, straight in-grid lines spelling each word,
     /// filler cells outside every word.
     /// </summary>
+    public const int MaxColumns = 12, MaxRows = 16;
+
     public string? Problem()
     {
         if (level == null || answer == null) return "level or answer missing";
         int r = level.rowCount, c = level.columnCount;
         if (r <= 0 || c <= 0) return $"grid size {r}x{c}";
+        // The board is laid out for these at most; a bigger grid would stall the game building it.
+        if (c > MaxColumns || r > MaxRows) return $"grid of {c} columns and {r} rows is larger than {MaxColumns}x{MaxRows}";
         var full = (answer.answerFull ?? "").Split(':');
         var free = (answer.answerWithFree ?? "").Split(':');
         if (full.Length < r || free.Length < r) return "fewer rows than rowCount";

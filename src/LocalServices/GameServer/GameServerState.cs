@@ -52,11 +52,19 @@ internal sealed class GameServerState
         GameServerState? state = null;
         if (File.Exists(file))
         {
-            try { state = JsonSerializer.Deserialize<GameServerState>(File.ReadAllText(file), Json); }
-            catch (JsonException)
+            string? problem;
+            try
+            {
+                state = JsonSerializer.Deserialize<GameServerState>(File.ReadAllText(file), Json);
+                problem = state?.Problem();
+            }
+            catch (Exception e) when (e is JsonException or NotSupportedException or IOException or UnauthorizedAccessException) { problem = e.Message; }
+            if (problem != null)
             {
                 // Keep the unreadable file aside rather than overwrite what might be recovered by hand.
-                File.Move(file, file + ".broken-" + DateTime.UtcNow.ToString("yyyyMMddHHmmss"), overwrite: true);
+                state = null;
+                try { File.Move(file, file + ".broken-" + DateTime.UtcNow.ToString("yyyyMMddHHmmss"), overwrite: true); }
+                catch (Exception e) when (e is IOException or UnauthorizedAccessException) { }
             }
         }
         state ??= new GameServerState();
@@ -64,10 +72,37 @@ internal sealed class GameServerState
         return state;
     }
 
+    /// <summary>Why a read state can't be served from, or null: a secret that can't sign, a user or record missing its ids.</summary>
+    string? Problem()
+    {
+        if (Secret == null || Users == null || Boards == null) return "a part is missing";
+        if (Secret.Length > 0)
+        {
+            var bytes = new byte[Secret.Length];
+            if (!Convert.TryFromBase64String(Secret, bytes, out int n) || n < 16) return "the signing secret is unusable";
+        }
+        foreach (var (id, u) in Users)
+            if (u == null || u.Id != id || string.IsNullOrEmpty(u.Username)) return $"user '{id}' is broken";
+        foreach (var (board, records) in Boards)
+        {
+            if (records == null) return $"board '{board}' is broken";
+            foreach (var (owner, r) in records)
+                if (r == null || r.OwnerId != owner || r.Metadata == null || r.Username == null) return $"a record of board '{board}' is broken";
+        }
+        return null;
+    }
+
+    /// <summary>Written readable by its owner only: it holds the secret that signs every session.</summary>
     public void Save(string file)
     {
         var tmp = file + ".tmp";
-        File.WriteAllText(tmp, JsonSerializer.Serialize(this, Json));
+        var options = new FileStreamOptions { Mode = FileMode.Create, Access = FileAccess.Write, Share = FileShare.None };
+        if (!OperatingSystem.IsWindows()) options.UnixCreateMode = UnixFileMode.UserRead | UnixFileMode.UserWrite;
+        using (var fs = new FileStream(tmp, options))
+        {
+            if (!OperatingSystem.IsWindows()) File.SetUnixFileMode(fs.SafeFileHandle, UnixFileMode.UserRead | UnixFileMode.UserWrite);
+            fs.Write(System.Text.Encoding.UTF8.GetBytes(JsonSerializer.Serialize(this, Json)));
+        }
         File.Move(tmp, file, overwrite: true);
     }
 }
