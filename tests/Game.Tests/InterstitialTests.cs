@@ -52,12 +52,19 @@ public class InterstitialTests : IDisposable
     }
 
     [Fact]
-    public void Close_acts_once_however_often_it_is_clicked()
+    public void Close_acts_once_however_often_it_is_clicked_and_escape_closes_only_once_unlocked()
     {
         int closed = 0;
         var screen = MyInterstitialScript.Create(() => closed++);
         screen.Show();
-        host.StepSeconds(5.1f);
+        host.StepSeconds(1f);
+        host.PressBack();
+        host.Step(2);
+        Assert.Equal(0, closed);
+        Assert.NotNull(host.Find("MyInterstitial"));
+        host.StepSeconds(4.1f);
+        host.PressBack();
+        host.Step();
         host.Click("MyInterstitial/Close");
         host.Click("MyInterstitial/Close");
         screen.Close_Clicked();

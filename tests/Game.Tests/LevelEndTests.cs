@@ -110,27 +110,32 @@ public class LevelEndTests
         Assert.Equal(5, w.Game.currentLevel);
     }
 
-    [Fact]
-    public void A_late_reward_after_the_screen_left_pays_nothing_and_moves_nothing()
+    [Theory]
+    [InlineData("x2", 3, 5)]                          // a replay-style level end: +5
+    [InlineData("x2", 4, 50)]                         // a chapter end: twice 25
+    [InlineData("video", 5, 25)]                      // the free coins during play
+    public void A_reward_that_comes_after_its_screen_left_still_pays_and_moves_nothing(string ask, int level, int paid)
     {
         using var w = new ScreenWorld();
-        w.Open(3);
-        w.Host.StepSeconds(1f);
-        w.Win();
-        w.StepUntilClaimable();
+        w.NoInterstitials();
+        w.Open(level);
+        w.Host.StepSeconds(1.5f);
+        if (ask == "x2")
+        {
+            w.Win();
+            w.StepUntilClaimable();
+        }
         int coins = UserSettings.CoinAmount;
-        w.Host.Click(w.Screen.levelEndGoldCollect2xButton!.GameObject);
-        using var log = Log.Capture();
-        w.Host.PressBack();
+        w.Host.Click(ask == "x2" ? w.Screen.levelEndGoldCollect2xButton!.GameObject : w.Screen.buttonVideo!);
+        w.Host.PressBack();                 // no card over the screen here: the player leaves
         w.Host.Step(2);
-        Assert.True(SceneManager.ActiveScene == nameof(SceneNames.MainScene), string.Join("\n", log.Texts));
         Assert.Equal(nameof(SceneNames.MainScene), SceneManager.ActiveScene);
 
         w.CompleteRewarded(R.Rewarded);
         w.Host.StepSeconds(2f);
         Assert.Equal(nameof(SceneNames.MainScene), SceneManager.ActiveScene);
-        Assert.Equal(coins, UserSettings.CoinAmount);
-        Assert.Equal(3, w.Game.currentLevel);
+        Assert.Equal(coins + paid, UserSettings.CoinAmount);
+        Assert.Equal(level, w.Game.currentLevel);
     }
 
     [Fact]

@@ -11,8 +11,10 @@ internal sealed class ScreenWorld : IDisposable
     public readonly PlayWorld Play;
     public readonly ScriptedAds Ads = new();
 
-    public ScreenWorld(string language = "English", int highestLevel = 1)
+    /// <param name="desktopAds">The game's own ad layer with the desktop networks (the full-screen video card) instead of scripted ones.</param>
+    public ScreenWorld(string language = "English", int highestLevel = 1, bool desktopAds = false)
     {
+        if (desktopAds) Ads.Dispose();
         Play = new PlayWorld(language, highestLevel);
         // The main screen may not be part of this build; leaving for it only needs a scene of that name.
         if (!SceneManager.IsRegistered(nameof(ConstantsQV.SceneNames.MainScene)))

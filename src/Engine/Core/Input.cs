@@ -47,5 +47,8 @@ public static class Input
         Current = frame;
     }
 
+    /// <summary>The back key was taken by a modal layer: the rest of the frame reads it as not pressed.</summary>
+    internal static void ConsumeBack() => Current = Current with { Back = false };
+
     internal static void Reset() { Current = Previous = InputFrame.None; }
 }

@@ -94,6 +94,7 @@ public static class EventSystem
         data.PointerPress = data.PointerDrag = data.PointerCurrent = data.RawPress = null;
         data.Dragging = false;
         BackKey.Reset();
+        ModalOverlay.Reset();
     }
 
     /// <summary>The topmost pointer target at a canvas point, or null.</summary>
@@ -256,7 +257,17 @@ public static class EventSystem
             data.ScrollDelta = Vector2.Zero;
         }
 
-        if (f.Back) BackKey.Raise();
+        if (f.Back)
+        {
+            // A modal layer takes the key; nothing beneath sees it this frame.
+            var modal = ModalOverlay.Top;
+            if (modal == null) BackKey.Raise();
+            else
+            {
+                Input.ConsumeBack();
+                if (modal.OnBack is { } onBack) Safe(onBack);
+            }
+        }
     }
 
     static bool IsAncestor(GameObject a, GameObject? b)

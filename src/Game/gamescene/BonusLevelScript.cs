@@ -303,11 +303,11 @@ public partial class BonusLevelScript : SingletonBehaviour<BonusLevelScript>
         SoundController.instance?.PlaySound(lastPlayedNota, 0);
     }
 
-    bool claimed;
+    bool claimed, x2Pending;
 
     public void Button_ClaimClick()
     {
-        if (claimed) return;
+        if (claimed || x2Pending) return;
         claimed = true;
         SetClaimButtons(false);
         StartCoroutine(Claim(bonusLevelCoin, claimButton, ButtonNextLevelClick));
@@ -315,12 +315,19 @@ public partial class BonusLevelScript : SingletonBehaviour<BonusLevelScript>
 
     public void Button_ClaimX2()
     {
-        if (claimed) return;
-        if (claimX2Button != null) claimX2Button.Interactable = false;
+        if (claimed || x2Pending) return;
+        // One claim: the plain one waits for the ad, and comes back unless the ad paid.
+        x2Pending = true;
+        SetClaimButtons(false);
+        int reward = 2 * bonusLevelCoin;
         MyAdManager.ShowRewardedAd(r =>
         {
-            if (r != AdManager.RewardedAdResult.Rewarded || !this.Alive() || claimed) return;
-            ClaimX2_Watched();
+            bool paid = r == AdManager.RewardedAdResult.Rewarded;
+            if (!this.Alive()) { if (paid) UIGameScene.CreditAfterLeaving(reward); return; }
+            x2Pending = false;
+            if (claimed) return;
+            if (paid) ClaimX2_Watched();
+            else if (claimButton != null) claimButton.Interactable = true;
         });
         SoundController.instance?.PlaySound(GameSounds.ButtonSound, 0);
     }

@@ -67,7 +67,11 @@ public partial class UIGameScene
         SetWaitMotiv(true);
         MyAdManager.ShowRewardedAd(r =>
         {
-            if (r == AdManager.RewardedAdResult.Rewarded && this.Alive()) GameScreenRVCoinGained();
+            if (r == AdManager.RewardedAdResult.Rewarded)
+            {
+                if (this.Alive()) GameScreenRVCoinGained();
+                else CreditAfterLeaving(getFreeCoinCount);
+            }
             SetWaitMotiv(false);
         });
         Sound(GameSounds.ButtonSound);
@@ -81,6 +85,18 @@ public partial class UIGameScene
         var fx = AnimationController.instance;
         if (fx != null) fx.AnimateCoinOrGem(true, amount, from, coinPosition, coinText, canvasGame?.GameObject);
         else Log.Error("Coin fly without the effects object; " + amount + " coins not credited");
+    }
+
+    /// <summary>
+    /// A watched ad whose screen is gone by the time it pays (the reward may come a moment after the
+    /// close): the wallet, which outlives every scene, takes the coins without a fly.
+    /// </summary>
+    internal static void CreditAfterLeaving(int amount)
+    {
+        Log.Info("Rewarded ad paid after its screen left; " + amount + " coins credited");
+        var us = UserSettings.instance;
+        if (us != null) us.AddCoin(amount);
+        else Log.Error("No wallet for the coins of a watched ad; " + amount + " coins not credited");
     }
 
     /// <summary>Opens the free-coins popup over whatever layer is showing.</summary>
@@ -101,7 +117,9 @@ public partial class UIGameScene
         SetWaitMotiv(true);
         MyAdManager.ShowRewardedAd(r =>
         {
-            if (r == AdManager.RewardedAdResult.Rewarded && this.Alive()) ExtraCoinVideoWatched();
+            if (r != AdManager.RewardedAdResult.Rewarded) return;
+            if (this.Alive()) ExtraCoinVideoWatched();
+            else { CreditAfterLeaving(getFreeCoinCount); SetWaitMotiv(false); }
         });
         Sound(GameSounds.ButtonSound);
     }

@@ -524,9 +524,14 @@ public partial class UIGameScene
         FirebaseEventManager.SendFirebaseEvent(ChapterRewardDue ? FirebaseEventKeys.c_rewarded_section_endscreen : FirebaseEventKeys.c_rewarded_level_endscreen);
         claimPending = true;
         SetClaimButtons(false);
+        int reward = X2Reward;
         MyAdManager.ShowRewardedAd(r =>
         {
-            if (!this.Alive()) return;
+            if (!this.Alive())
+            {
+                if (r == AdManager.RewardedAdResult.Rewarded) CreditAfterLeaving(reward);
+                return;
+            }
             claimPending = false;
             if (r == AdManager.RewardedAdResult.Rewarded) Collect2XVideoWatched();
             else SetClaimButtons(true);
@@ -540,8 +545,9 @@ public partial class UIGameScene
         if (levelEndGoldCollect2xButton != null) levelEndGoldCollect2xButton.Interactable = on;
     }
 
-    void Collect2XVideoWatched() =>
-        StartCoroutine(GotoNextLevel(true, ChapterRewardDue ? 2 * endOfChapterCoinCount : endOfLevelRewardedCoin, false));
+    int X2Reward => ChapterRewardDue ? 2 * endOfChapterCoinCount : endOfLevelRewardedCoin;
+
+    void Collect2XVideoWatched() => StartCoroutine(GotoNextLevel(true, X2Reward, false));
 
 #if DEBUG
     /// <summary>Developer shortcut: the x2 reward without the ad.</summary>

@@ -317,7 +317,13 @@ public partial class UIMainMenu : SingletonBehaviour<UIMainMenu>
     public void ButtonExtraCoinsScreenWatch()
     {
         FirebaseEventManager.SendFirebaseEvent(FirebaseEventKeys.c_rewarded_shopclose);
-        MyAdManager.ShowRewardedAd(r => { if (r == AdManager.RewardedAdResult.Rewarded) ExtraCoinVideoWatched(); });
+        MyAdManager.ShowRewardedAd(r =>
+        {
+            if (r != AdManager.RewardedAdResult.Rewarded) return;
+            // Paid also when the main screen has gone by then.
+            if (this.Alive()) ExtraCoinVideoWatched();
+            else UserSettings.instance?.AddCoin(getFreeCoinCount);
+        });
         Sound(GameSounds.ButtonSound);
     }
 

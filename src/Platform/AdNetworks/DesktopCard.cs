@@ -70,6 +70,9 @@ public sealed class DesktopCard
         art.Rect.SizeDelta = new Vector2(700, 440);
     }
 
+    /// <summary>The card owns the input while it is up: the back key does <paramref name="onBack"/> and reaches nothing beneath.</summary>
+    public void Modal(Action onBack) => Root.AddComponent<ModalOverlay>().OnBack = onBack;
+
     public void Close() => GameObject.Destroy(Root);
 
     public static Text Label(GameObject parent, string name, string value, float size, Color color)

@@ -155,6 +155,8 @@ public sealed class DesktopMediationSdk : MediationSdkBase
         openedAt = (float)Time.RealTime;
         card = new DesktopCard("DesktopAdOverlay", "AD", "Sample video ad", new Color(255, 122, 89), new Color(122, 92, 255));
         card.AddButton("Close", "Close", Close);
+        // Escape is the close button: before the countdown ends it cancels.
+        card.Modal(Close);
         card.Root.AddComponent<CardTicker>().Tick = Tick;
         RaiseRewardedDisplayed(unitId);
     }

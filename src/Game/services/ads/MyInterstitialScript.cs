@@ -97,6 +97,8 @@ public sealed class MyInterstitialScript : Component
         label.Rect.Stretch();
 
         var script = root.AddComponent<MyInterstitialScript>();
+        // Escape works as the close button, once that is unlocked.
+        root.AddComponent<ModalOverlay>().OnBack = () => { if (button.Interactable) script.Close_Clicked(); };
         script.closeButton = button;
         script.timeText = label;
         button.OnClick.Add(script.Close_Clicked);
