@@ -171,6 +171,55 @@ public class SecretLevelTests
         finally { SecretLevelController.DrawNumber = t => Rng.Range(1, t + 1); }
     }
 
+    [Fact]
+    public void Each_card_pays_as_it_shows_and_collect_waits_for_a_turning_card_then_locks_the_whole_panel()
+    {
+        using var w = OpenSecret();
+        var draws = new Queue<int>(new[] { 100, 90, 1 });            // 100 coins, then 50 coins
+        SecretLevelController.DrawNumber = _ => draws.Dequeue();
+        try
+        {
+            var s = w.Screen;
+            int coins = UserSettings.CoinAmount, lens = w.Play.Settings.GetHintMGCount();
+            w.Host.StepSeconds(3f);
+            w.Win();
+            var c = s.secretLevelController!;
+            Assert.True(w.Host.StepUntil(() => c.GameObject.ActiveInHierarchy, 3));
+            w.Host.Click(c.buttons[4].GameObject);
+            w.Host.StepSeconds(0.6f);
+            Assert.Equal("x100", c.buttons[4].bottomText!.Value);
+            Assert.Equal(coins + 100, UserSettings.CoinAmount);         // granted as it shows
+            Assert.True(w.Host.StepUntil(() => Shown(c.buttonCollect!.GameObject) && c.rewardedButton!.GameObject.ActiveSelf, 6));
+
+            w.Host.Click(c.rewardedButton!.GameObject);
+            w.CompleteRewarded(R.Rewarded);
+            w.Host.Click(c.buttons[0].GameObject);
+            Assert.False(c.buttonCollect!.Interactable);                // not while the card turns
+            w.Host.Click(c.buttonCollect.GameObject);
+            w.Host.StepSeconds(0.6f);
+            Assert.True(PlayerPrefs.HasKey(PrefKeys.StartSecretLevel));
+            Assert.Equal("x50", c.buttons[0].bottomText!.Value);
+            Assert.Equal(coins + 150, UserSettings.CoinAmount);
+            Assert.True(w.Host.StepUntil(() => c.buttonCollect.Interactable && c.rewardedButton.GameObject.ActiveSelf, 4));
+
+            // One more ad asked, then collect: the late reward unlocks nothing, no card turns.
+            w.Host.Click(c.rewardedButton.GameObject);
+            w.Host.Click(c.buttonCollect.GameObject);
+            Assert.False(PlayerPrefs.HasKey(PrefKeys.StartSecretLevel));
+            w.CompleteRewarded(R.Rewarded);
+            w.Host.Step();
+            Assert.All(c.buttons, b => Assert.False(b.button!.Interactable));
+            Assert.False(c.rewardedButton.GameObject.ActiveSelf);
+            c.ItemClicked(1);
+            w.Host.StepSeconds(2f);
+            Assert.Equal(2, c.selectedCount);
+            Assert.True(w.Host.StepUntil(() => UIGameScene.instance != s && UIGameScene.instance != null, 6), "no reload");
+            Assert.Equal(coins + 150, UserSettings.CoinAmount);
+            Assert.Equal(lens, w.Play.Settings.GetHintMGCount());
+        }
+        finally { SecretLevelController.DrawNumber = t => Rng.Range(1, t + 1); }
+    }
+
     static List<SecretLevelController.MyBoosterObject> Table() => new()
     {
         new(15, "", 1, B.Lens), new(12, "", 1, B.Fan), new(8, "", 1, B.Radar), new(7, "", 2, B.Lens), new(5, "", 2, B.Fan),

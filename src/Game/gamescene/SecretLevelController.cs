@@ -45,6 +45,8 @@ public partial class SecretLevelController : Component
     public int selectedIndex;
 
     bool setUp;
+    // A card turning over, and the collect that closes the panel: each locks the other out.
+    bool picking, collected;
 
     /// <summary>Draws in [1, total]; tests script it.</summary>
     internal static Func<int, int> DrawNumber = total => Rng.Range(1, total + 1);
@@ -109,8 +111,17 @@ public partial class SecretLevelController : Component
 
     public void ItemClicked(int index)
     {
+        if (picking || collected) return;
+        picking = true;
         SetAllButtonsActivity(false);
+        if (buttonCollect != null) buttonCollect.Interactable = false;
         StartCoroutine(Pick(index));
+    }
+
+    void PickDone()
+    {
+        picking = false;
+        if (buttonCollect != null && !collected) buttonCollect.Interactable = true;
     }
 
     public void SetAllButtonsActivity(bool activity)
@@ -143,11 +154,11 @@ public partial class SecretLevelController : Component
 
     IEnumerator Pick(int k)
     {
-        if (selectedCount > 2) yield break;
+        if (selectedCount > 2) { PickDone(); yield break; }
         int a = DrawNumber(totalProbability);
         int level = GameController.instance?.CheckLastAccessedLevelOrGameFinished() ?? 1;
         int r = DrawRow(listMyBoosterObject, a, level);
-        if (r < 0) { Log.Error("No reward row for draw " + a); SetAllButtonsActivity(true); yield break; }
+        if (r < 0) { Log.Error("No reward row for draw " + a); SetAllButtonsActivity(true); PickDone(); yield break; }
         var row = listMyBoosterObject[r];
         listClickedButtons.Add(k);
         var card = k < buttons.Count ? buttons[k] : null;
@@ -157,6 +168,8 @@ public partial class SecretLevelController : Component
 
         selectedIndex = k;
         card?.Reveal(row);
+        // Granted the moment it shows: leaving the screen from here on loses nothing.
+        Grant(row);
         totalProbability -= row.probability;
         listSelectedBoosters.Add(row);
         listMyBoosterObject.RemoveAt(r);
@@ -167,6 +180,7 @@ public partial class SecretLevelController : Component
         yield return new WaitForSeconds(0.9f);
 
         if (transparentBG != null) { transparentBG.SetActive(false); transparentBG.SiblingIndex = 0; }
+        PickDone();
         if (selectedCount <= 2)
         {
             Act(textChooseYourReward, false);
@@ -176,8 +190,11 @@ public partial class SecretLevelController : Component
 
     IEnumerator EndPanelButtons()
     {
+        if (collected) yield break;
         if (chooseAnotherButton != null) chooseAnotherButton.GameObject.SetActive(true);
+        if (rewardedButton != null) rewardedButton.Interactable = true;
         yield return new WaitForSeconds(0.05f);
+        if (collected) yield break;
         chooseAnotherButton?.ShowButton();
         yield return new WaitForSeconds(0.7f);
         StartCoroutine(CollectIn());
@@ -186,13 +203,14 @@ public partial class SecretLevelController : Component
     IEnumerator CollectIn()
     {
         yield return new WaitForSeconds(1.5f);
-        if (buttonCollect == null) yield break;
+        if (buttonCollect == null || collected) yield break;
         buttonCollect.GameObject.SetActive(true);
         buttonCollect.Rect.TweenScale(new Vector3(1.05f, 1.05f, 1), 0.5f).SetEase(Ease.InCubic);
     }
 
     public void ButtonSecretLevelOneMore()
     {
+        if (collected) return;
         Act(rewardedButton?.GameObject, false);
         MyAdManager.ShowRewardedAd(r =>
         {
@@ -203,31 +221,40 @@ public partial class SecretLevelController : Component
 
     public void AfterRewardedReceived()
     {
-        if (selectedCount > 2) return;
+        if (selectedCount > 2 || collected) return;
         Act(textChooseYourReward, true);
         SetAllButtonsActivity(true);
     }
 
+    /// <summary>Closes the panel at once: no card, no one-more, no second collect; the rewards were granted as they showed.</summary>
     public void ButtonSecretLevelCollect_Clicked()
     {
+        if (picking || collected) return;
+        collected = true;
         if (buttonCollect != null) buttonCollect.Interactable = false;
+        SetAllButtonsActivity(false);
+        if (rewardedButton != null) rewardedButton.Interactable = false;
+        Act(rewardedButton?.GameObject, false);
+        Act(chooseAnotherButton?.GameObject, false);
         PlayerPrefs.DeleteKey(PrefKeys.StartSecretLevel);
         StartCoroutine(Collect());
     }
 
-    IEnumerator Collect()
+    static void Grant(MyBoosterObject row)
     {
         var us = UserSettings.instance;
-        foreach (var row in listSelectedBoosters)
+        if (us == null) { Log.Error("No player state for a revealed reward card"); return; }
+        switch (row.boosterType)
         {
-            switch (row.boosterType)
-            {
-                case BoosterType.Coin: us?.AddCoin(row.boosterAmoun); break;
-                case BoosterType.Lens: us?.AddHintMG(row.boosterAmoun); break;
-                case BoosterType.Fan: us?.AddHintFan(row.boosterAmoun); break;
-                case BoosterType.Radar: us?.AddHintSatellite(row.boosterAmoun); break;
-            }
+            case BoosterType.Coin: us.AddCoin(row.boosterAmoun); break;
+            case BoosterType.Lens: us.AddHintMG(row.boosterAmoun); break;
+            case BoosterType.Fan: us.AddHintFan(row.boosterAmoun); break;
+            case BoosterType.Radar: us.AddHintSatellite(row.boosterAmoun); break;
         }
+    }
+
+    IEnumerator Collect()
+    {
         for (int i = 0; i < buttons.Count; i++)
         {
             var bg = buttons[i].bg;
