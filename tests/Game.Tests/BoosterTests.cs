@@ -1,3 +1,4 @@
+using VelmoStudio.VelmoLibs.Utilities;
 using WordZarvel.Engine;
 using WordZarvel.Engine.UI;
 using WordZarvel.Game;
@@ -98,32 +99,179 @@ public class BoosterTests : IDisposable
     public void Fan_stages_follow_the_letters_left(int letters, string stages) =>
         Assert.Equal(stages, string.Join(",", GameManager.FanStages(letters)));
 
+    static bool Takes(GameObject? button) => button!.GetComponent<Button>()!.IsInteractable();
+
     [Fact]
-    public void Fan_blows_away_filler_letters_only_and_pays_with_coins_at_its_end()
+    public void Fan_blows_away_filler_letters_only_pays_at_its_press_and_a_lens_meanwhile_pays_for_itself()
     {
-        using var w = Open(fan: 0, lens: 0, coins: 160);
+        using var w = Open(fan: 0, lens: 0, coins: 260);
         var lm = w.Play.Levels;
         var board = w.Play.Board;
         var filler = lm.EmptyLetterPositions.ToList();
         Assert.True(filler.Count >= 3);
         int n = filler.Count + lm.RowCnt * lm.ColCnt - lm.EmptyLetterCountStartedLevel;
         int expected = Math.Min(filler.Count, GameManager.FanStages(n).Sum());
-        w.Screen.ButtonHintFan();
+        w.Host.Click(w.Screen.buttonFan!);
         Assert.True(board.fanAnimation!.ActiveSelf);
-        // A lens bought while the fan runs takes the coins the fan would have paid with.
+        Assert.Equal(110, UserSettings.CoinAmount);
+        // While the fan runs no booster button takes a press.
         w.Host.StepSeconds(0.6f);
+        Assert.All(new[] { w.Screen.buttonHintMG, w.Screen.buttonFan, w.Screen.buttonSatellite, w.Screen.buttonRotate }, b => Assert.False(Takes(b)));
+        w.Host.Click(w.Screen.buttonHintMG!);
+        Assert.Empty(lm.WordListHintedMG);
+        Assert.Equal(110, UserSettings.CoinAmount);
+        // A lens used all the same pays its own price; the fan's coins were taken already.
         w.Screen.ButtonHintMG();
-        Assert.Equal(60, UserSettings.CoinAmount);
+        Assert.Single(lm.WordListHintedMG);
+        Assert.Equal(10, UserSettings.CoinAmount);
         w.Host.StepSeconds(8f);
         Assert.False(board.fanAnimation.ActiveSelf);
+        Assert.True(Takes(w.Screen.buttonHintMG));
         var removed = filler.Where(p => !lm.EmptyLetterPositions.Contains(p)).ToList();
         Assert.Equal(expected, removed.Count);
         Assert.All(removed, p => Assert.Null(lm.BoardCells[p.row][p.col]!.GameObject.GetComponent<CharScript>()));
         // Every letter of every word is still there.
         foreach (var cells in lm.WordPositions.Values)
             Assert.All(cells, p => Assert.True(lm.BoardCells[p.row][p.col]!.HasLetter));
-        Assert.Equal(60, UserSettings.CoinAmount);
+        Assert.Equal(10, UserSettings.CoinAmount);
         Assert.Equal(0, Fan);
+    }
+
+    static GameObject ButtonOf(UIGameScene s, string booster) => booster switch
+    {
+        "lens" => s.buttonHintMG!,
+        "fan" => s.buttonFan!,
+        _ => s.buttonSatellite!,
+    };
+
+    /// <summary>Presses a button twice, one frame apart.</summary>
+    static void DoublePress(HeadlessHost h, GameObject button)
+    {
+        var at = button.Rect.WorldCenter;
+        h.PointerDown(at); h.Step();
+        h.PointerUp(); h.Step();
+        h.PointerDown(at); h.Step();
+        h.PointerUp(); h.Step();
+    }
+
+    [Theory]
+    [InlineData("lens", 900)]
+    [InlineData("radar", 800)]
+    [InlineData("fan", 850)]
+    public void Two_presses_a_frame_apart_are_one_use_for_one_charge(string booster, int coinsAfter)
+    {
+        using var w = Open(lens: 0, fan: 0, radar: 0, coins: 1000);
+        var lm = w.Play.Levels;
+        int fillers = lm.EmptyLetterPositions.Count;
+        DoublePress(w.Host, ButtonOf(w.Screen, booster));
+        Assert.Equal(coinsAfter, UserSettings.CoinAmount);
+        w.Host.StepSeconds(10);
+        Assert.Equal(coinsAfter, UserSettings.CoinAmount);
+        if (booster == "lens") Assert.Single(lm.WordListHintedMG);
+        if (booster == "radar") Assert.InRange(lm.WordListHintedMG.Count, 1, 3);
+        if (booster == "fan") Assert.True(fillers - lm.EmptyLetterPositions.Count <= GameManager.FanStages(lm.RowCnt * lm.ColCnt).Sum());
+        Assert.True(Takes(ButtonOf(w.Screen, booster)));
+    }
+
+    [Theory]
+    [InlineData("fan", 0)]
+    [InlineData("fan", 1)]
+    [InlineData("radar", 0)]
+    [InlineData("radar", 1)]
+    public void A_booster_that_did_nothing_gives_its_charge_back(string booster, int stock)
+    {
+        using var w = Open(lens: 0, fan: stock, radar: stock, coins: 500);
+        var lm = w.Play.Levels;
+        // Nothing left for it to do: no filler letters, every word hinted.
+        if (booster == "fan") lm.EmptyLetterPositions.Clear();
+        else foreach (var word in lm.WordList) lm.WordListHintedMG[word.word] = true;
+        int StockNow() => booster == "fan" ? Fan : Radar;
+        w.Host.Click(ButtonOf(w.Screen, booster));
+        if (booster == "radar")
+        {
+            Assert.Equal(stock == 1 ? 500 : 300, UserSettings.CoinAmount);
+            Assert.Equal(0, StockNow());
+        }
+        w.Host.StepSeconds(8);
+        Assert.Equal(500, UserSettings.CoinAmount);
+        Assert.Equal(stock, StockNow());
+    }
+
+    [Theory]
+    [InlineData("radar", 0.3f, false, 300)]
+    [InlineData("radar", 0.7f, false, 100)]
+    [InlineData("radar", 0.3f, true, 300)]
+    [InlineData("fan", 0.3f, false, 300)]
+    [InlineData("fan", 0.7f, true, 150)]
+    public void Leaving_during_a_booster_keeps_its_charge_only_once_it_did_something(string booster, float after, bool quit, int coinsAfter)
+    {
+        using var w = Open(lens: 0, fan: 0, radar: 0, coins: 300);
+        w.Host.Click(ButtonOf(w.Screen, booster));
+        w.Host.StepSeconds(after);
+        if (quit) w.Host.Quit();
+        else
+        {
+            w.Host.PressBack();
+            w.Host.Step(2);
+            Assert.Null(GameManager.instance);
+        }
+        Assert.Equal(coinsAfter, UserSettings.CoinAmount);
+        Assert.Equal(coinsAfter, "coinAmount".GetFromPrefs(0));
+    }
+
+    /// <summary>Presses the word's first letter, holds it for a while, then slides over the rest and lets go.</summary>
+    static void HoldAndTrace(ScreenWorld w, IReadOnlyList<(int row, int col)> cells, float hold)
+    {
+        var lm = w.Play.Levels;
+        w.Host.PointerDown(lm.BoardCells[cells[0].row][cells[0].col]!.Rect.WorldCenter);
+        w.Host.StepSeconds(hold);
+        foreach (var (r, c) in cells.Skip(1))
+        {
+            w.Host.PointerMove(lm.BoardCells[r][c]!.Rect.WorldCenter);
+            w.Host.Step();
+        }
+        w.Host.PointerUp();
+        w.Host.Step();
+    }
+
+    [Theory]
+    [InlineData("radar", 1.2f)]
+    [InlineData("radar", 3.2f)]
+    [InlineData("fan", 1.6f)]
+    public void A_booster_never_takes_over_or_ends_the_trace_the_player_is_holding(string booster, float hold)
+    {
+        using var w = Open(lens: 0, fan: 1, radar: 1, coins: 0);
+        var lm = w.Play.Levels;
+        int fillers = lm.EmptyLetterPositions.Count;
+        var word = lm.WordList.OrderByDescending(x => x.word.Length).First();
+        w.Host.Click(ButtonOf(w.Screen, booster));
+        HoldAndTrace(w, lm.WordPositions[word.word], hold);
+        Assert.True(word.isFounded, "the held trace was taken over");
+        if (booster == "radar") Assert.NotEmpty(lm.WordListHintedMG);
+        else Assert.True(lm.EmptyLetterPositions.Count < fillers);
+        w.Host.StepSeconds(8);
+        // Hints drawn while the trace was held keep their circles.
+        Assert.All(Hinted(lm).Where(c => !c.IsFound), c => Assert.True(c.IsSelected));
+    }
+
+    [Fact]
+    public void The_mid_level_replay_waits_for_the_trace_the_player_is_holding()
+    {
+        var w = new ScreenWorld(highestLevel: 20);
+        using var _ = w;
+        PlayerPrefs.SetInt(PrefKeys.ShowRatePanel, 0);
+        var words = PlayWorld.FileWords("en", Level);
+        PlayerPrefs.SetString(PrefKeys.StateFoundedWords, words[0].word);
+        PlayerPrefs.SetInt(PrefKeys.StateLevelNo, Level);
+        w.Open(Level, 20);
+        var lm = w.Play.Levels;
+        var held = lm.WordList.First(x => x.word != words[0].word.Replace(" ", ""));
+        // Pressed just before the replay's moment and held past it.
+        w.Host.StepSeconds(0.8f);
+        HoldAndTrace(w, lm.WordPositions[held.word], 0.4f);
+        Assert.True(held.isFounded, "the replay took the trace over");
+        w.Host.Step(2);
+        Assert.True(lm.WordList.First(x => x.word == words[0].word.Replace(" ", "")).isFounded);
     }
 
     [Fact]

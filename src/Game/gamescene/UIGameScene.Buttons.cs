@@ -46,17 +46,30 @@ public partial class UIGameScene
     {
         if (levelEnded) return;
         (GameManager.instance as IHintBoosters)?.RotateBoard();
+        RefreshBoosterButtons();
     }
 
     void Booster(Action<IHintBoosters> use, Func<UserSettings, int> stock, int price)
     {
         if (levelEnded) return;
         var us = UserSettings.instance;
-        // The booster charges by itself once it did something; the button only checks it can be paid.
+        // The booster takes its charge at once and gives it back if it did nothing; the button checks it can be paid.
         if (us == null || GameManager.instance is not IHintBoosters boosters) return;
         if (stock(us) >= 1 || us.GetCoinCnt() >= price) use(boosters);
         // Short of coins and stock: offer coins for a video instead.
         else OpenExtraCoinPopup();
+        RefreshBoosterButtons();
+    }
+
+    /// <summary>The booster buttons take presses only while no booster is at work and the level is still being played.</summary>
+    void RefreshBoosterButtons()
+    {
+        bool open = !levelEnded && !(GameManager.instance?.BoosterRunning ?? false);
+        foreach (var g in new[] { buttonHintMG, buttonFan, buttonSatellite, buttonRotate })
+        {
+            var b = g?.GetComponent<Button>();
+            if (b != null && b.Interactable != open) b.Interactable = open;
+        }
     }
 
     // ---- rewarded coins
@@ -269,6 +282,7 @@ public partial class UIGameScene
 
     protected override void Update()
     {
+        RefreshBoosterButtons();
         if (Input.BackPressed) BackPressed();
     }
 

@@ -1,5 +1,6 @@
 using System.Collections;
 using System.Numerics;
+using VelmoStudio.VelmoLibs.Utilities;
 using WordZarvel.Engine;
 using WordZarvel.Engine.UI;
 using static WordZarvel.Game.ConstantsQV;
@@ -37,24 +38,93 @@ public partial class GameManager : IHintBoosters
 
     enum Paid { Lens, Radar, Fan }
 
-    /// <summary>A booster pays once it did something: stock first, coins when the stock is empty.</summary>
-    static void Charge(Paid booster)
+    /// <summary>One use's charge: taken at the press, given back at the end when the booster did nothing.</summary>
+    sealed class Charge(Paid booster)
     {
+        public readonly Paid Booster = booster;
+        public bool FromStock, Effect, Settled;
+        public int Coins;
+    }
+
+    readonly List<Charge> openCharges = new();
+    int runningBoosters;
+
+    /// <summary>A booster is still at work; the booster buttons wait for it.</summary>
+    public bool BoosterRunning => runningBoosters > 0;
+
+    /// <summary>Stock first, coins when the stock is empty; with neither the use is free (the buttons prevent that).</summary>
+    Charge Reserve(Paid booster)
+    {
+        var charge = new Charge(booster);
         var us = UserSettings.instance;
-        if (us == null) return;
-        var (stock, price) = booster switch
+        if (us != null)
         {
-            Paid.Lens => (us.GetHintMGCount(), hintMGCoinValue),
-            Paid.Radar => (us.GetHintSatelliteCount(), hintSatelliteCoinValue),
-            _ => (us.GetHintFanCount(), hintFanCoinValue),
-        };
-        if (stock >= 1)
-        {
-            if (booster == Paid.Lens) us.UseHintMG();
-            else if (booster == Paid.Radar) us.UseHintSatellite();
-            else us.UseHintFan();
+            var (stock, price) = booster switch
+            {
+                Paid.Lens => (us.GetHintMGCount(), hintMGCoinValue),
+                Paid.Radar => (us.GetHintSatelliteCount(), hintSatelliteCoinValue),
+                _ => (us.GetHintFanCount(), hintFanCoinValue),
+            };
+            if (stock >= 1)
+            {
+                if (booster == Paid.Lens) us.UseHintMG();
+                else if (booster == Paid.Radar) us.UseHintSatellite();
+                else us.UseHintFan();
+                charge.FromStock = true;
+            }
+            else if (us.RemoveCoin(price)) charge.Coins = price;
         }
-        else if (us.GetCoinCnt() >= price) us.RemoveCoin(price);
+        openCharges.Add(charge);
+        return charge;
+    }
+
+    /// <summary>Kept when the booster did something, otherwise given back where it came from; once.</summary>
+    void Settle(Charge charge)
+    {
+        if (charge.Settled) return;
+        charge.Settled = true;
+        openCharges.Remove(charge);
+        var us = UserSettings.instance;
+        if (charge.Effect || us == null) return;
+        if (charge.FromStock)
+        {
+            if (charge.Booster == Paid.Lens) us.AddHintMG(1);
+            else if (charge.Booster == Paid.Radar) us.AddHintSatellite(1);
+            else us.AddHintFan(1);
+        }
+        else if (charge.Coins > 0) us.AddCoin(charge.Coins);
+    }
+
+    // A booster cut short by leaving the scene or quitting keeps its charge only if it already did something.
+    void SettleOpenCharges()
+    {
+        foreach (var c in openCharges.ToArray()) Settle(c);
+    }
+
+    protected override void OnDestroy()
+    {
+        SettleOpenCharges();
+        base.OnDestroy();
+    }
+
+    protected override void OnApplicationQuit() => SettleOpenCharges();
+
+    /// <summary>Counts as running for its whole routine, however it ends.</summary>
+    IEnumerator Running(IEnumerator routine)
+    {
+        runningBoosters++;
+        try
+        {
+            while (routine.MoveNext()) yield return routine.Current;
+        }
+        finally { runningBoosters--; }
+    }
+
+    /// <summary>A hint circle on a cell; while the player holds a trace it is drawn beside it, not through the trace.</summary>
+    void PressHint(CharScript cell)
+    {
+        if (!selecting) { PointerDown(cell, false); return; }
+        cell.Select(0, 1, 0, (markerIndex + 1) % MarkerColorCount, Utilities.GetGradientColorsForMulitpleParts(1));
     }
 
     /// <summary>Marks the first letter of one random unfound, unhinted word; null when there is none.</summary>
@@ -71,7 +141,7 @@ public partial class GameManager : IHintBoosters
             if (first == null || first.IsSelected) continue;
             first.IsHinted = true;
             first.IsFirstCharOfWord = true;
-            PointerDown(first, false);
+            PressHint(first);
             lm.WordListHintedMG[w.word] = true;
             int index = lm.WordList.IndexOf(w);
             var text = index >= 0 && index < lm.WordEntryList.Count ? lm.WordEntryList[index].GetComponent<Text>() : null;
@@ -86,10 +156,19 @@ public partial class GameManager : IHintBoosters
     public void HintMG()
     {
         FirebaseEventManager.SendFirebaseEvent(FirebaseEventKeys.c_booster_lens);
-        if (MarkAWord() == null) return;
-        CheckString(true);
-        Charge(Paid.Lens);
+        var charge = Reserve(Paid.Lens);
+        charge.Effect = MarkAWord() != null;
+        Settle(charge);
+        if (!charge.Effect) return;
+        if (!selecting) CheckString(true);
         SoundController.instance?.PlaySound(GameSounds.BoosterMG, 0);
+        // A moment for the circle to show; a second tap meanwhile is not a second lens.
+        StartCoroutine(Running(Pause(0.5f)));
+    }
+
+    static IEnumerator Pause(float seconds)
+    {
+        yield return new WaitForSeconds(seconds);
     }
 
     // ---- radar ----
@@ -97,13 +176,14 @@ public partial class GameManager : IHintBoosters
     public void HintSatellite()
     {
         FirebaseEventManager.SendFirebaseEvent(FirebaseEventKeys.c_booster_radar);
-        StartCoroutine(AnimateRadar());
+        StartCoroutine(Running(AnimateRadar(Reserve(Paid.Radar))));
     }
 
-    public IEnumerator AnimateRadar()
+    public IEnumerator AnimateRadar() => AnimateRadar(new Charge(Paid.Radar) { Settled = true });
+
+    IEnumerator AnimateRadar(Charge charge)
     {
         SoundController.instance?.PlaySound(GameSounds.BoosterSatellite, 0);
-        bool any = false;
         for (int sweep = 0; sweep < 3; sweep++)
         {
             radarAnimation?.SetActive(true);
@@ -111,6 +191,7 @@ public partial class GameManager : IHintBoosters
             var cell = MarkAWord();
             if (cell != null)
             {
+                charge.Effect = true;
                 StartCoroutine(BombEffectForSatellite(cell.GameObject));
                 SoundController.instance?.PlaySound(GameSounds.BoosterMG, 0);
                 yield return new WaitForSeconds(0.3f);
@@ -118,16 +199,14 @@ public partial class GameManager : IHintBoosters
             float rest = radarAnimationTime - 0.5f - (cell != null ? 0.3f : 0f) - 0.1f;
             if (rest > 0) yield return new WaitForSeconds(rest);
             radarAnimation?.SetActive(false);
+            // The player's own trace is left alone; their release redraws the circles.
+            if (selecting) continue;
             var last = selectedChars.LastOrDefault();
             if (last != null) PointerUp(last, false);
             else CheckString(true);
-            if (cell != null)
-            {
-                any = true;
-                CheckString(true);
-            }
+            if (cell != null) CheckString(true);
         }
-        if (any) Charge(Paid.Radar);
+        Settle(charge);
     }
 
     /// <summary>A burst of sparks on a cell the radar found, or on the extra-words button when a pack pays.</summary>
@@ -154,17 +233,18 @@ public partial class GameManager : IHintBoosters
         int n = lm.EmptyLetterPositions.Count + lm.RowCnt * lm.ColCnt - lm.EmptyLetterCountStartedLevel;
         var stages = FanStages(n);
         FirebaseEventManager.SendFirebaseEvent(FirebaseEventKeys.c_booster_fan);
-        StartCoroutine(RemoveEmptyLetters(stages));
+        StartCoroutine(Running(RemoveEmptyLetters(stages, Reserve(Paid.Fan))));
     }
 
-    public IEnumerator RemoveEmptyLetters(int[] stages)
+    public IEnumerator RemoveEmptyLetters(int[] stages) => RemoveEmptyLetters(stages, new Charge(Paid.Fan) { Settled = true });
+
+    IEnumerator RemoveEmptyLetters(int[] stages, Charge charge)
     {
         var lm = LevelManager.instance!;
         var empty = lm.EmptyLetterPositions;
         SoundController.instance?.PlaySound(GameSounds.BoosterFan, 0);
         StartCoroutine(FanAnimationTimer(stages));
-        if (empty.Count == 0) yield break;
-        bool any = false;
+        if (empty.Count == 0) { Settle(charge); yield break; }
         foreach (int size in stages)
         {
             if (empty.Count > 0) yield return new WaitForSeconds(0.5f);
@@ -172,7 +252,10 @@ public partial class GameManager : IHintBoosters
             for (int i = 0; i < size; i++)
             {
                 if (empty.Count == 0) continue;
-                var at = empty[Rng.Range(0, empty.Count)];
+                // Letters of the trace being held stay while others are left.
+                var free = empty.Where(p => CellAt(p.row, p.col) is not { IsSelected: true }).ToList();
+                var pick = free.Count > 0 ? free : empty;
+                var at = pick[Rng.Range(0, pick.Count)];
                 var cell = CellAt(at.row, at.col);
                 empty.Remove(at);
                 if (cell != null)
@@ -183,13 +266,14 @@ public partial class GameManager : IHintBoosters
                     if (screen != null) screen.StartCoroutine(screen.FlyingEffect(cell.GameObject));
                 }
                 SoundController.instance?.PlaySound(GameSounds.BoosterFanWordFlied, 0);
-                any = true;
+                charge.Effect = true;
                 if (pause > 0) yield return new WaitForSeconds(pause);
             }
+            if (selecting) continue;
             var last = selectedChars.LastOrDefault(c => c.Alive());
             if (last != null) PointerUp(last, false);
         }
-        if (any) Charge(Paid.Fan);
+        Settle(charge);
     }
 
     public IEnumerator FanAnimationTimer(int[] stages)
@@ -216,13 +300,26 @@ public partial class GameManager : IHintBoosters
     public void RotateBoard()
     {
         FirebaseEventManager.SendFirebaseEvent(FirebaseEventKeys.c_booster_rotate);
+        if (rotating) return;
+        // Running from the first shrink until the board is back to full size.
+        runningBoosters++;
+        rotating = true;
         StartCoroutine(ChangeScale());
+    }
+
+    bool rotating;
+
+    void RotateDone()
+    {
+        if (!rotating) return;
+        rotating = false;
+        runningBoosters--;
     }
 
     public IEnumerator ChangeScale()
     {
         var board = boardTransform;
-        if (board == null) yield break;
+        if (board == null) { RotateDone(); yield break; }
         foreach (var s in new[] { 0.9f, 0.8f, 0.7f })
         {
             yield return new WaitForSeconds(0.005f);
@@ -237,13 +334,14 @@ public partial class GameManager : IHintBoosters
     public IEnumerator RechangeScale()
     {
         var board = boardTransform;
-        if (board == null) yield break;
+        if (board == null) { RotateDone(); yield break; }
         yield return new WaitForSeconds(0.1f);
         board.LocalScale = new Vector3(0.8f, 0.8f, 1);
         yield return new WaitForSeconds(0.02f);
         board.LocalScale = new Vector3(0.9f, 0.9f, 1);
         yield return new WaitForSeconds(0.02f);
         board.LocalScale = Vector3.One;
+        RotateDone();
     }
 
     protected override void Update()

@@ -622,6 +622,8 @@ public partial class GameManager : SingletonBehaviour<GameManager>
 
     public void MarkFoundedStateWords()
     {
+        // The replay traces through the board; a trace the player is holding finishes first.
+        if (selecting) { StartCoroutine(ReplayAfterRelease()); return; }
         Log.Info("Founded Word GELECEK....");
         var lm = LevelManager.instance;
         if (lm == null) return;
@@ -658,6 +660,12 @@ public partial class GameManager : SingletonBehaviour<GameManager>
         }
         catch (Exception ex) { Log.Error("Replay stopped: " + ex.Message); }
         foundedWordControl = false;
+    }
+
+    IEnumerator ReplayAfterRelease()
+    {
+        while (selecting) yield return null;
+        MarkFoundedStateWords();
     }
 
     // ---- completion ----
