@@ -27,7 +27,10 @@ internal sealed class DownloadWorld : IDisposable
             : FakeResponse.Ok(Body(url));
     }
 
-    public static byte[] Body(string url) => Encoding.UTF8.GetBytes("body of " + url);
+    /// <summary>A whole image or track of its own for each address.</summary>
+    public static byte[] Body(string url) => url.EndsWith(".ogg", StringComparison.Ordinal)
+        ? CoreWorld.Ogg(Encoding.UTF8.GetBytes("body of " + url))
+        : CoreWorld.Png(8 + (int)((uint)url.GetHashCode() % 64), 4);
 
     public static IEnumerable<string> Images => Enumerable.Range(1, 5).Select(n => $"daily/{n}.png")
         .Concat(ConstantsQV.downloadFileList.SelectMany(r => r.GetPath()));
@@ -212,6 +215,66 @@ public class DownloadTests : IDisposable
         Assert.Equal(1, PlayerPrefs.GetInt("SavedAudioparis.ogg"));
         Assert.Equal(3, PlayerPrefs.GetInt("ErrorSavedAudioparis.ogg")); // kept after the success
         Assert.True(File.Exists(ConstantsQV.GetAudioFilesPath("paris.ogg")));
+    }
+
+    [Theory]
+    [InlineData("daily/2.png", "an error page")]
+    [InlineData("daily/2.png", "an empty body")]
+    [InlineData("daily/2.png", "no content")]
+    [InlineData("daily/2.png", "a body cut short")]
+    [InlineData("paris.ogg", "a body cut short")]
+    public void An_answer_that_does_not_decode_whole_is_removed_unmarked_and_fetched_again(string name, string answer)
+    {
+        bool audio = name.EndsWith(".ogg", StringComparison.Ordinal);
+        var url = audio ? DownloadWorld.AudioUrl(name) : DownloadWorld.ImageUrl(name);
+        var marker = (audio ? "SavedAudio" : "SavedImage") + name;
+        var good = DownloadWorld.Body(url);
+        int calls = 0;
+        var route = world.Http.Route;
+        world.Http.Route = (m, u) => u != url || ++calls > 1 ? route(m, u) : answer switch
+        {
+            "an error page" => FakeResponse.Ok(Encoding.UTF8.GetBytes("<html><body>Service unavailable</body></html>")),
+            "an empty body" => FakeResponse.Ok(Array.Empty<byte>()),
+            "no content" => FakeResponse.Status(204),
+            _ => FakeResponse.Ok(good[..^9]),
+        };
+        using var log = Log.Capture();
+        var d = world.Launch();
+        var local = audio ? ConstantsQV.GetAudioFilesPath(name) : Path.Combine(world.Data, name);
+        Assert.True(world.Host.StepUntil(() => log.Contains("not a whole"), 1000));
+        Assert.False(File.Exists(local));
+        Assert.False(PlayerPrefs.HasKey(marker));
+
+        world.RunToEnd(d);
+        Assert.Equal(2, world.Http.CountOf(url));
+        Assert.Equal(good, File.ReadAllBytes(local));
+        Assert.True(PlayerPrefs.HasKey(marker));
+        Assert.Contains(log.Texts, t => t.Contains("not a whole", StringComparison.Ordinal));
+    }
+
+    [Theory]
+    [InlineData("Resources/CityBackgrounds/paris/2.png")]
+    [InlineData("Resources/DailyLevelBackgrounds/daily/1.png")]
+    [InlineData("host/music/tokyo.ogg")]
+    [InlineData("host/cross/video/block_garden.png")]
+    public void Shipped_media_decode_whole_and_every_kind_of_damage_is_found(string file)
+    {
+        var root = Path.GetDirectoryName(Resources.FindDefaultRoot()!)!;
+        var bytes = File.ReadAllBytes(Path.Combine(root, file));
+        var ext = Path.GetExtension(file);
+        Assert.Null(MediaCheck.Problem(bytes, ext));
+        var flipped = (byte[])bytes.Clone();
+        flipped[flipped.Length / 2] ^= 0x5A;
+        var damaged = new (string Why, byte[] Bytes)[]
+        {
+            ("error page", Encoding.UTF8.GetBytes("<!DOCTYPE html><html><body>404</body></html>")),
+            ("empty", Array.Empty<byte>()),
+            ("header only", bytes[..64]),
+            ("half", bytes[..(bytes.Length / 2)]),
+            ("last byte missing", bytes[..^1]),
+            ("one byte changed", flipped),
+        };
+        foreach (var (why, b) in damaged) Assert.True(MediaCheck.Problem(b, ext) != null, why);
     }
 
     [Fact]

@@ -16,14 +16,50 @@ internal static class CoreWorld
         return (settings, game);
     }
 
-    /// <summary>The header of a PNG, enough for the engine to take it as an image of that size.</summary>
+    /// <summary>A whole grey PNG of that size, as the engine and the download checks take it.</summary>
     public static byte[] Png(int w, int h)
     {
-        var b = new byte[33];
-        new byte[] { 0x89, (byte)'P', (byte)'N', (byte)'G', 13, 10, 26, 10, 0, 0, 0, 13, (byte)'I', (byte)'H', (byte)'D', (byte)'R' }.CopyTo(b, 0);
-        BinaryPrimitives.WriteInt32BigEndian(b.AsSpan(16), w);
-        BinaryPrimitives.WriteInt32BigEndian(b.AsSpan(20), h);
-        return b;
+        using var png = new MemoryStream();
+        png.Write(new byte[] { 0x89, (byte)'P', (byte)'N', (byte)'G', 13, 10, 26, 10 });
+        void Chunk(string type, byte[] data)
+        {
+            var body = new byte[4 + data.Length];
+            System.Text.Encoding.ASCII.GetBytes(type).CopyTo(body, 0);
+            data.CopyTo(body, 4);
+            var n = new byte[4];
+            BinaryPrimitives.WriteInt32BigEndian(n, data.Length);
+            png.Write(n);
+            png.Write(body);
+            BinaryPrimitives.WriteUInt32BigEndian(n, MediaCheck.PngCrc(body));
+            png.Write(n);
+        }
+        var header = new byte[13];
+        BinaryPrimitives.WriteInt32BigEndian(header, w);
+        BinaryPrimitives.WriteInt32BigEndian(header.AsSpan(4), h);
+        header[8] = 8; // 8-bit grey
+        Chunk("IHDR", header);
+        using (var pixels = new MemoryStream())
+        {
+            using (var z = new System.IO.Compression.ZLibStream(pixels, System.IO.Compression.CompressionLevel.Fastest, leaveOpen: true))
+                z.Write(new byte[h * (1 + w)].Select((_, i) => i % (1 + w) == 0 ? (byte)0 : (byte)128).ToArray());
+            Chunk("IDAT", pixels.ToArray());
+        }
+        Chunk("IEND", Array.Empty<byte>());
+        return png.ToArray();
+    }
+
+    /// <summary>One whole Ogg page carrying <paramref name="payload"/> (under 255 bytes), first and last of its stream.</summary>
+    public static byte[] Ogg(byte[] payload)
+    {
+        var page = new byte[28 + payload.Length];
+        "OggS"u8.CopyTo(page);
+        page[5] = 0x06;                    // first and last page
+        page[14] = 1;                      // stream serial
+        page[26] = 1;
+        page[27] = (byte)payload.Length;
+        payload.CopyTo(page, 28);
+        BinaryPrimitives.WriteUInt32LittleEndian(page.AsSpan(22), MediaCheck.OggCrc(page));
+        return page;
     }
 
     public static string TempDir()

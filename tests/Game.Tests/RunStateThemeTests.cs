@@ -88,6 +88,23 @@ public class RunStateThemeTests : IDisposable
         Assert.Same(before, Shown);
     }
 
+    [Theory]
+    [InlineData("cut short")]
+    [InlineData("an error page")]
+    public void A_damaged_download_on_disk_is_dropped_with_its_marker_and_the_built_in_background_shows(string damage)
+    {
+        Download("paris/2.jpg", 77);
+        var full = Path.Combine(data, "paris/2.jpg");
+        var bytes = File.ReadAllBytes(full);
+        File.WriteAllBytes(full, damage == "cut short" ? bytes[..^20] : System.Text.Encoding.UTF8.GetBytes("<html>gateway</html>"));
+        using var log = Log.Capture();
+        game.StartCoroutine(game.LoadBGImage(target, 2, 1));
+        Assert.Equal(20, Shown!.Width);
+        Assert.False(File.Exists(full));
+        Assert.False(PlayerPrefs.HasKey("SavedImageparis/2.jpg"));
+        Assert.DoesNotContain("Yeni bg yuklendi!!!", log.Texts);
+    }
+
     [Fact]
     public void Daily_background_prefers_the_download()
     {

@@ -96,4 +96,27 @@ public class SoundTests : IDisposable
         host.StepSeconds(1.5f);
         Assert.Equal(new[] { "MainMusic" }, Backend.Played.Skip(2).Select(p => p.Clip));
     }
+
+    [Fact]
+    public void A_damaged_city_track_on_disk_is_dropped_with_its_marker_and_the_main_music_plays()
+    {
+        using var host = new HeadlessHost();
+        Application.PersistentDataPath = dir;
+        var (_, gc) = CoreWorld.Start(host);
+        gc.SetCurrentLevel(200);
+        var music = Music();
+        host.Step();
+        var name = ConstantsQV.downloadFileList[gc.CurrentCityNo - 1].AudioName;
+        var track = ConstantsQV.GetAudioFilesPath(name);
+        Directory.CreateDirectory(Path.GetDirectoryName(track)!);
+        var whole = File.ReadAllBytes(Resources.ResolveFile("Music/MainMusic", new[] { ".ogg" })!);
+        File.WriteAllBytes(track, whole[..(whole.Length * 2 / 3)]);
+        PlayerPrefs.SetInt("SavedAudio" + name, 1);
+
+        music.ChangeMusic(3);
+        host.StepSeconds(1.1f);
+        Assert.Equal("MainMusic", Backend.Played.Single().Clip);
+        Assert.False(File.Exists(track));
+        Assert.False(PlayerPrefs.HasKey("SavedAudio" + name));
+    }
 }

@@ -36,17 +36,27 @@ public class BGMusicController : SingletonBehaviour<BGMusicController>
     IEnumerator LoadFile(string fileName)
     {
         var path = ConstantsQV.GetAudioFilesPath(fileName);
-        AudioClip? clip = TryClip(path);
+        AudioClip? clip = TryClip(fileName, path);
         for (int waits = 0; clip == null && waits < MaxReadyWaits; waits++)
         {
             yield return new WaitForSeconds(0.5f);
-            clip = TryClip(path);
+            clip = TryClip(fileName, path);
         }
         routineMusic = null;
         PlayClip(clip ?? mainSceneBgMusic);
     }
 
-    static AudioClip? TryClip(string path) => File.Exists(path) ? AudioClip.FromFile(path) : null;
+    static AudioClip? TryClip(string fileName, string path)
+    {
+        if (!File.Exists(path)) return null;
+        if (MediaCheck.FileProblem(path) is { } problem)
+        {
+            Log.Warning($"Downloaded track {fileName} is damaged ({problem}); playing the main music until it is fetched again");
+            RemoteImageDownloader.Discard(RemoteImageDownloader.FileType.audio, fileName, path);
+            return null;
+        }
+        return AudioClip.FromFile(path);
+    }
 
     void PlayClip(AudioClip? clip)
     {

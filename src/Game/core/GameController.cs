@@ -193,6 +193,13 @@ public partial class GameController : SingletonBehaviour<GameController>
             bytes = File.ReadAllBytes(full);
         }
         catch (Exception ex) when (ex is IOException or UnauthorizedAccessException) { return null; }
+        if (MediaCheck.Problem(bytes, Path.GetExtension(path)) is { } problem)
+        {
+            // A damaged file would draw as a blank board: drop it and its marker, the downloader fetches it again.
+            Log.Warning($"Downloaded background {path} is damaged ({problem}); using the built-in one until it is fetched again");
+            RemoteImageDownloader.Discard(RemoteImageDownloader.FileType.image, path, full);
+            return null;
+        }
         MemoryCleaner.CleanUp();
         var texture = Texture2D.FromBytes(bytes, Path.GetFileNameWithoutExtension(path));
         if (texture == null) return null;

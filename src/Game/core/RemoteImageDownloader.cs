@@ -138,9 +138,18 @@ public class RemoteImageDownloader : Component
         }
         var retryKey = (image ? PrefKeys.ErrorSavedImagePrefix : PrefKeys.ErrorSavedAudioPrefix) + fileName;
 
-        var transfer = Http.DownloadFileAsync(url, local, RequestTimeout, abort.Token);
+        // An answer counts only once it decodes whole: an error page, an empty body or one cut short
+        // is removed again. The check runs where the transfer ended, off the main thread.
+        var transfer = Http.DownloadFileAsync(url, local, RequestTimeout, abort.Token).ContinueWith(t =>
+        {
+            var r = t.IsCompletedSuccessfully ? t.Result : HttpResult.Failed(t.Exception?.GetBaseException().Message ?? "failed");
+            if (!r.Succeeded || MediaCheck.FileProblem(local) is not { } problem) return r;
+            TryDelete(local);
+            return HttpResult.Failed($"not a whole {(image ? "image" : "track")}: {problem}");
+        }, CancellationToken.None, TaskContinuationOptions.ExecuteSynchronously, TaskScheduler.Default);
         yield return new WaitUntil(() => transfer.IsCompleted);
-        var result = transfer.IsCompletedSuccessfully ? transfer.Result : HttpResult.Failed(transfer.Exception?.GetBaseException().Message ?? "failed");
+        var result = transfer.Result;
+        if (!result.Succeeded && PlayerPrefs.HasKey(DoneKey(fileType, fileName))) PlayerPrefs.DeleteKey(DoneKey(fileType, fileName));
 
         if (result.Succeeded)
         {
@@ -166,6 +175,20 @@ public class RemoteImageDownloader : Component
             PlayerPrefs.Save();
             Log.Info($"Download of {fileName} failed ({result.Error}); given up for now");
         }
+    }
+
+    /// <summary>Removes a file that does not decode and its done marker, so it is fetched again.</summary>
+    public static void Discard(FileType fileType, string fileName, string localPath)
+    {
+        TryDelete(localPath);
+        PlayerPrefs.DeleteKey(DoneKey(fileType, fileName));
+        PlayerPrefs.Save();
+    }
+
+    static void TryDelete(string path)
+    {
+        try { File.Delete(path); }
+        catch (Exception ex) when (ex is IOException or UnauthorizedAccessException) { Log.Warning($"Could not remove {path}: {ex.Message}"); }
     }
 
     public void setPrefs(FileType fileType, string fileName)
