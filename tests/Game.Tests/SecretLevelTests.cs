@@ -1,3 +1,4 @@
+using System.Numerics;
 using WordZarvel.Engine;
 using WordZarvel.Engine.UI;
 using WordZarvel.Game;
@@ -91,6 +92,62 @@ public class SecretLevelTests
         Assert.False(PlayerPrefs.HasKey(PrefKeys.StartSecretLevel));
         Assert.Equal(10, w.Game.currentLevel);
         Assert.Equal(UIGameScene.Mode.Normal, w.Screen.CurrentMode);
+    }
+
+    [Fact]
+    public void At_time_up_the_held_trace_is_dropped_and_the_board_takes_nothing_until_more_time()
+    {
+        using var w = OpenSecret();
+        var s = w.Screen;
+        var lm = w.Play.Levels;
+        var board = w.Play.Board;
+        w.Host.StepSeconds(3f);
+        var last = lm.WordList[^1];
+        foreach (var word in lm.WordList.Take(lm.WordList.Count - 1)) w.Play.Trace(lm.WordPositions[word.word]);
+        var cells = lm.WordPositions[last.word];
+        Vector2 At((int r, int c) p) => lm.BoardCells[p.r][p.c]!.Rect.WorldCenter;
+
+        // The last word is held, all but its end, across the moment the time runs out.
+        Assert.True(w.Host.StepUntil(() => Counter(s) == "0", 200));
+        w.Host.PointerDown(At(cells[0])); w.Host.Step();
+        foreach (var p in cells.Skip(1).Take(cells.Count - 2)) { w.Host.PointerMove(At(p)); w.Host.Step(); }
+        Assert.True(w.Host.StepUntil(() => s.SecretLevelFailedPopup!.ActiveSelf, 2));
+        Assert.Empty(board.SelectedChars);
+        Assert.False(board.Selecting);
+        w.Host.PointerMove(At(cells[^1])); w.Host.Step();
+        w.Host.PointerUp(); w.Host.Step();
+        Assert.False(last.isFounded);
+        Assert.All(cells, p => Assert.False(lm.BoardCells[p.Item1][p.Item2]!.IsSelected));
+        // A fresh trace under the popup finds nothing either.
+        w.Play.Trace(cells);
+        w.Host.StepSeconds(3f);
+        Assert.False(last.isFounded);
+        Assert.False(s.LevelEnded);
+        Assert.False(s.secretLevelController!.GameObject.ActiveInHierarchy);
+
+        // Thirty more seconds open the board again; the win then leads to the cards alone.
+        w.Host.Click(s.secretLevelFailPopup30SecondsButton!);
+        w.CompleteRewarded(R.Rewarded);
+        w.Host.Step();
+        w.Play.Trace(cells);
+        Assert.True(last.isFounded);
+        Assert.True(w.Host.StepUntil(() => s.secretLevelController.GameObject.ActiveInHierarchy, 5));
+        Assert.False(s.SecretLevelFailedPopup!.ActiveSelf);
+    }
+
+    [Theory]
+    [InlineData("secret", false)]
+    [InlineData("tutorial", false)]
+    [InlineData("normal", true)]
+    public void The_rate_prompt_never_opens_over_a_secret_level_or_the_tutorial(string mode, bool opens)
+    {
+        using var w = new ScreenWorld();
+        w.NoInterstitials();
+        PlayerPrefs.SetInt(PrefKeys.ShowRatePanel, 1);
+        if (mode == "secret") PlayerPrefs.SetInt(PrefKeys.StartSecretLevel, 1);
+        w.Open(mode == "tutorial" ? 0 : 9, 10);
+        w.Host.StepSeconds(1);
+        Assert.Equal(opens, MenuWorld.Shown(w.Screen.ratePopup));
     }
 
     [Fact]

@@ -64,7 +64,7 @@ public partial class UIGameScene
     /// <summary>The booster buttons take presses only while no booster is at work and the level is still being played.</summary>
     void RefreshBoosterButtons()
     {
-        bool open = !levelEnded && !(GameManager.instance?.BoosterRunning ?? false);
+        bool open = !levelEnded && !timeUp && !(GameManager.instance?.BoosterRunning ?? false);
         foreach (var g in new[] { buttonHintMG, buttonFan, buttonSatellite, buttonRotate })
         {
             var b = g?.GetComponent<Button>();

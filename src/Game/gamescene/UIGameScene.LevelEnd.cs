@@ -62,7 +62,8 @@ public partial class UIGameScene
     /// <summary>Called once the last word was found and progress has moved on.</summary>
     public void Success()
     {
-        if (successRan) return;
+        // A secret level whose time ran out cannot be won any more (until more time is bought).
+        if (successRan || timeUp) return;
         successRan = levelEnded = true;
         FreezePlay();
         if (secretMode) secretLevelFinished = true;

@@ -36,6 +36,7 @@ public partial class UIGameScene
         if (secretLevelFinished) yield break;
         secretLevelFinished = true;
         Log.Info("Secret Level Bitmeli artik Timer sonlandi....");
+        SetTimeUp(true);
         ShowSecretLevelFailedPopup();
     }
 
@@ -72,8 +73,32 @@ public partial class UIGameScene
         });
     }
 
+    bool timeUp;
+
+    /// <summary>Time's up: the trace being held is dropped and the board takes nothing until more time is bought.</summary>
+    void SetTimeUp(bool up)
+    {
+        timeUp = up;
+        var board = GameManager.instance;
+        if (board != null)
+        {
+            if (up) board.CancelTrace();
+            board.InputClosed = up;
+        }
+        foreach (var g in new[] { boardGo, wordBoardPanels })
+        {
+            if (g == null) continue;
+            var group = g.GetComponent<CanvasGroup>() ?? g.AddComponent<CanvasGroup>();
+            group.Interactable = !up;
+            group.BlocksRaycasts = !up;
+        }
+        RefreshBoosterButtons();
+    }
+
     public void CollectSecretLevelAdd30SecondsVideoWatched()
     {
+        if (levelEnded) return;
+        SetTimeUp(false);
         secretLevelFinished = false;
         HideSecretLevelFailPanelElements();
         SetWaitMotiv(false);

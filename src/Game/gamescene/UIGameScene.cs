@@ -167,7 +167,9 @@ public partial class UIGameScene : SingletonBehaviour<UIGameScene>
                 break;
         }
         BGMusicController.instance?.ChangeMusic(3);
-        RateCheck();
+        // Never over a countdown or the first lesson.
+        if (CurrentMode is not (Mode.Secret or Mode.Tutorial)) RateCheck();
+        else Act(ratePopup, false);
         GC.ClearLastLevelPlayed();
         if (buttonBack != null) buttonBackFirstPos = buttonBack.Rect.Position.X;
         if (buttonCoin != null) buttonCoinFirstPos = buttonCoin.Rect.Position.X;

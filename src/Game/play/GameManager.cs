@@ -173,8 +173,29 @@ public partial class GameManager : SingletonBehaviour<GameManager>
 
     // ---- tracing ----
 
+    /// <summary>Set while the board takes no traces from the player (a secret level whose time ran out).</summary>
+    public bool InputClosed { get; set; }
+
+    /// <summary>Drops the trace being held: its letters go back, hinted letters keep their circles.</summary>
+    public void CancelTrace()
+    {
+        var keys = Utilities.GetGradientColorsForMulitpleParts(1);
+        foreach (var c in selectedChars)
+        {
+            if (!c.Alive()) continue;
+            if (!c.IsHinted) c.Deselect();
+            else if (!c.IsFound) c.Select(0, 1, 0, markerIndex, keys);
+        }
+        selectedChars = new List<CharScript>();
+        startChar = null;
+        selecting = false;
+        combinedString = "";
+        ClearGuessTextBG0();
+    }
+
     public void PointerDown(CharScript cell, bool playSound)
     {
+        if (playSound && InputClosed) return;
         foreach (var c in selectedChars) if (!c.IsHinted) c.Deselect();
         selectedChars = new List<CharScript>();
         selectedAngle = 0;
@@ -301,6 +322,8 @@ public partial class GameManager : SingletonBehaviour<GameManager>
 
     public void PointerUp(CharScript cell, bool playSound)
     {
+        // A player's release ends only a trace that is still theirs (not one cancelled meanwhile).
+        if (playSound && !selecting) return;
         CheckString(!playSound);
         foreach (var c in selectedChars.ToArray())
         {
