@@ -36,6 +36,11 @@ public static class DrawReplay
         Rlgl.DisableBackfaceCulling();
         EnsureGlyphs(list);
         clips.Clear();
+        // Everything stays inside the canvas: what lies past its edges (a wide map band, sparkles) would
+        // otherwise paint the letterbox bars of a wide window.
+        var canvas = ToScreen(new RectF(0, 0, WindowHost.Canvas.X, WindowHost.Canvas.Y), canvasToScreen);
+        clips.Push(canvas);
+        Scissor(canvas);
         LastBatchCount = 0;
         var items = CollectionsMarshal.AsSpan(list.Items);
         int start = 0;
@@ -56,11 +61,11 @@ public static class DrawReplay
             }
             else
             {
-                if (clips.Count > 0) clips.Pop();
-                if (clips.Count > 0) Scissor(clips.Peek()); else Rl.EndScissorMode();
+                if (clips.Count > 1) clips.Pop();
+                Scissor(clips.Peek());
             }
         }
-        if (clips.Count > 0) Rl.EndScissorMode();
+        Rl.EndScissorMode();
         Rlgl.SetTexture(0);
         Rlgl.DrawRenderBatchActive();
         Rlgl.EnableBackfaceCulling();

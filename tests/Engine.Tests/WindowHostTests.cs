@@ -18,6 +18,49 @@ public class WindowHostTests
         }
     }
 
+    /// <summary>Paints far past the canvas, clipped and not, the way a wide map band or a sparkle does.</summary>
+    sealed class Spiller : IFrameSystem
+    {
+        public void Render(DrawList list)
+        {
+            list.FillRect(new RectF(-3000, -3000, 7080, 7920), new Color(255, 0, 0));
+            list.PushClip(new RectF(-2000, 0, 5080, 1920));
+            list.FillRect(new RectF(-3000, 900, 7080, 200), new Color(0, 255, 0));
+            list.PopClip();
+            list.PopClip();                       // one too many: still nothing past the canvas
+            list.FillRect(new RectF(-3000, 100, 7080, 100), new Color(0, 0, 255));
+        }
+    }
+
+    [WindowFact]
+    public void In_a_wide_window_nothing_is_drawn_on_the_letterbox_bars()
+    {
+        var shot = Path.Combine(Path.GetTempPath(), "wz-wide-" + Guid.NewGuid().ToString("N") + ".png");
+        using var h = new HeadlessHost();
+        var spiller = new Spiller();
+        EngineLoop.Register(spiller);
+        try
+        {
+            int rc = WindowHost.Run(new WindowOptions { Width = 1200, Height = 600, Hidden = true, RunSeconds = 0.2f, ScreenshotPath = shot }, () => { });
+            Assert.Equal(0, rc);
+        }
+        finally { EngineLoop.Unregister(spiller); }
+
+        var img = ImageReader.Load(shot);
+        File.Delete(shot);
+        Assert.NotNull(img);
+        Assert.Equal((1200, 600), (img!.Width, img.Height));
+        // The canvas is 337.5 pixels wide in the middle (431..769); the bars on either side stay dark.
+        foreach (int x in new[] { 0, 200, 425, 775, 1000, 1199 })
+            foreach (int y in new[] { 5, 300, 320, 560, 595 })
+            {
+                var p = img[x, y];
+                Assert.True(p.R < 30 && p.G < 30 && p.B < 40, $"bar pixel {x},{y} is {p}");
+            }
+        Assert.True(img[600, 50].R > 200, $"canvas pixel {img[600, 50]}");
+        Assert.True(img[435, 300].G > 200 && img[765, 300].G > 200, "the clipped band fills the canvas width");
+    }
+
     [WindowFact]
     public void A_window_draws_the_frame_and_its_screenshot_reads_back()
     {

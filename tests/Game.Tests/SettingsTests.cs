@@ -118,6 +118,40 @@ public class SettingsTests
     }
 
     [Fact]
+    public void Popups_first_opened_after_a_language_pick_show_that_language()
+    {
+        using var w = new MenuWorld(12);
+        var keys = new[] { "title_free_coins", "title_leaderboard", "button_yes" };
+        var english = keys.Select(LocalizationManager.GetTranslation).ToArray();
+        var s = OpenSettings(w);
+        s.ButtonLanguageArrow_Clicked();
+        w.Host.StepSeconds(0.6f);
+        w.Host.Click(s.textGermanLang!.GameObject.Parent!);
+        w.Host.StepSeconds(1f);
+        w.Menu.ButtonSettingsClose();
+        w.Host.StepSeconds(0.5f);
+        Assert.Equal("German", LocalizationManager.CurrentLanguage);
+
+        var m = w.Menu;
+        foreach (var (popup, open, i) in new (GameObject?, Action, int)[]
+        {
+            (m.extraCoinScreen, m.GetExtraCoins, 0),
+            (m.leaderboardPanel, m.ButtonLeaderboard, 1),
+            (m.exitPanel, () => m.PopupOpenAnim(m.exitPanel, m.exitPanelBG), 2),
+        })
+        {
+            var key = keys[i];
+            open();
+            w.Host.StepSeconds(0.6f);
+            var texts = popup!.GetComponentsInChildren<Text>().Select(t => t.Value).ToList();
+            Assert.Contains(LocalizationManager.GetTranslation(key), texts);
+            Assert.DoesNotContain(english[i], texts);
+            popup.SetActive(false);
+            w.Host.Step();
+        }
+    }
+
+    [Fact]
     public void After_a_language_pick_the_next_level_comes_from_that_language_s_files()
     {
         using var w = new MenuWorld(5);

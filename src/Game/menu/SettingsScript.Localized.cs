@@ -6,14 +6,17 @@ using WordZarvel.Platform.Localization;
 namespace WordZarvel.Game;
 
 /// <summary>
-/// Keeps a label in the current language: it re-reads its key whenever the language picker closes.
-/// A label may carry a number after its text ("Level 12").
+/// Keeps a label in the current language: it re-reads its key whenever the language picker closes and
+/// whenever it is shown (a popup never opened before the pick was asleep when the picker closed).
+/// A label may carry a number after its text ("Level 12"). Once code writes the label itself, the label
+/// is the code's and is left alone.
 /// </summary>
 public sealed class LocalizedLabel : Component
 {
     public string key = "";
     public string? suffix;
     Text? text;
+    string? written;
 
     protected override void Awake()
     {
@@ -21,12 +24,16 @@ public sealed class LocalizedLabel : Component
         SettingsScript.OnLanguageChanged += Refresh;
     }
 
+    protected override void OnEnable() => Refresh();
+
     protected override void OnDestroy() => SettingsScript.OnLanguageChanged -= Refresh;
 
     public void Refresh()
     {
+        text ??= GameObject.GetComponent<Text>();
         if (!text.Alive() || key.Length == 0) return;
-        text!.Value = LocalizationManager.GetTranslation(key) + (suffix == null ? "" : " " + suffix);
+        if (written != null && text!.Value != written) return;
+        text!.Value = written = LocalizationManager.GetTranslation(key) + (suffix == null ? "" : " " + suffix);
     }
 
     public static LocalizedLabel Bind(Text t, string key, string? suffix = null)
@@ -34,6 +41,7 @@ public sealed class LocalizedLabel : Component
         var l = t.GameObject.GetComponent<LocalizedLabel>() ?? t.AddComponent<LocalizedLabel>();
         l.key = key;
         l.suffix = suffix;
+        l.written = string.IsNullOrEmpty(t.Value) ? null : t.Value;
         return l;
     }
 
