@@ -109,8 +109,11 @@ public class BoardPanelTests
     [Fact]
     public void A_full_single_row_stays_inside_the_words_panel()
     {
-        using var w = new PlayWorld("English", highestLevel: 55);
-        w.Open(55);
+        using var w = new PlayWorld("English");
+        // the first level whose words fill one row to the brim
+        int level = Enumerable.Range(40, 200).First(n => PlayWorld.FileWords("en", n).Sum(x => x.word.Length) == 33);
+        w.SetHighest(level);
+        w.Open(level);
         Assert.Equal(33, w.Levels.WordList.Sum(x => x.word.Length));
         // after the screen's opening animation
         w.Host.StepSeconds(2);
