@@ -82,10 +82,37 @@ public class ConsentTests : IDisposable
         Assert.Equal(1, runs);
         Assert.Null(host.Find("DesktopConsentForm"));
         Assert.Equal(VelmoGdprType.Default, VelmoGdprManager.GdprType);
+        Assert.False(VelmoGdprManager.AdsNotPersonalised);
 
         VelmoGdprManager.Sdk = new DesktopConsentSdk();       // the plain desktop: nothing to ask
         Assert.Equal(ConsentStatus.NotRequired, VelmoGdprManager.Sdk.ConsentStatus);
         Assert.True(VelmoGdprManager.Sdk.CanRequestAds);
+    }
+
+    [Fact]
+    public void Declining_on_the_desktop_form_still_shows_ads_not_personalised_and_the_choice_can_be_changed()
+    {
+        var desktop = new DesktopConsentSdk { AskForConsent = true };
+        VelmoGdprManager.Sdk = desktop;
+        int runs = 0;
+        VelmoGdprManager.Instance.Init(() => runs++);
+        host.Step(2);
+        host.Click("DesktopConsentForm/Card/DoNotConsent");
+        host.Step(2);
+        Assert.Equal(1, runs);
+        Assert.True(VelmoGdprManager.AdsNotPersonalised);
+
+        // The privacy button stays and opens the form again; the new answer is kept.
+        var button = PrivacyButton();
+        Assert.True(button.ActiveSelf);
+        button.GetComponent<Button>()!.Press();
+        host.Step();
+        host.Click("DesktopConsentForm/Card/Consent");
+        host.Step(2);
+        Assert.False(VelmoGdprManager.AdsNotPersonalised);
+        Assert.Equal(ConsentStatus.Obtained, new DesktopConsentSdk { AskForConsent = true }.ConsentStatus); // next launch
+        Assert.True(button.ActiveSelf);
+        Assert.Equal(1, runs);
     }
 
     [Theory]
@@ -102,9 +129,19 @@ public class ConsentTests : IDisposable
         sdk.ConsentStatus = status;
         if (stored != -1) PlayerPrefs.SetInt(VelmoGdprUtilities.IsCustomGdprRegionKey, stored);
         geoAnswer = answer;
+        bool asked = status == ConsentStatus.NotRequired && stored == -1;
+        int changes = 0;
+        VelmoGdprManager.PrivacyTypeChanged += () => changes++;
+        var first = VelmoGdprManager.GdprType;
+        if (asked)
+        {
+            // Not known before the answer lands, on a later frame.
+            Assert.Equal(VelmoGdprType.None, first);
+            host.Step(2);
+            Assert.Equal(1, changes);
+        }
         Assert.Equal(expected, VelmoGdprManager.GdprType);
         Assert.Equal(storedAfter, PlayerPrefs.GetInt(VelmoGdprUtilities.IsCustomGdprRegionKey, -1));
-        bool asked = status == ConsentStatus.NotRequired && stored == -1;
         Assert.Equal(asked ? 1 : 0, http.CountOf(Geo));
         _ = VelmoGdprManager.GdprType;                      // the answer is kept for the run
         Assert.Equal(asked ? 1 : 0, http.CountOf(Geo));
@@ -206,7 +243,8 @@ public class ConsentTests : IDisposable
         host.Step(2);
         Assert.Equal(shown, screen.GameObject.ActiveSelf);
         Assert.Equal(suffix, screen.ipCountryCode);
-        Assert.Equal(shown ? 0 : 1, PlayerPrefs.GetInt(PrefKeys.GdprControl, 0));
+        // A failed look-up (no answer) lets the game go on but settles nothing: the next launch asks again.
+        Assert.Equal(shown || answer == null ? 0 : 1, PlayerPrefs.GetInt(PrefKeys.GdprControl, 0));
         Assert.Equal(shown ? 0 : 1, raised);
         if (!shown) return;
 
@@ -252,5 +290,87 @@ public class ConsentTests : IDisposable
         int at = text.DisplayText.IndexOf("Privacy Policy", StringComparison.Ordinal);
         host.Click(centres[at + 2]);
         Assert.Equal(new[] { AdsSettings.PrivacyUrl }, host.Urls.Opened);
+    }
+
+    /// <summary>A loopback web server that answers one GET after a delay, or never.</summary>
+    sealed class SlowGeo : IDisposable
+    {
+        readonly System.Net.Sockets.TcpListener listener = new(System.Net.IPAddress.Loopback, 0);
+        readonly CancellationTokenSource stop = new();
+        public string Url { get; }
+
+        public SlowGeo(string? answer, TimeSpan delay)
+        {
+            listener.Start();
+            Url = $"http://127.0.0.1:{((System.Net.IPEndPoint)listener.LocalEndpoint).Port}/json";
+            _ = Serve(answer, delay);
+        }
+
+        async Task Serve(string? answer, TimeSpan delay)
+        {
+            try
+            {
+                using var client = await listener.AcceptTcpClientAsync(stop.Token);
+                var stream = client.GetStream();
+                _ = await stream.ReadAsync(new byte[4096], stop.Token);
+                if (answer == null) { await Task.Delay(Timeout.Infinite, stop.Token); return; } // hangs
+                await Task.Delay(delay, stop.Token);
+                var body = Encoding.UTF8.GetBytes(answer);
+                var head = Encoding.ASCII.GetBytes($"HTTP/1.1 200 OK\r\nContent-Type: application/json\r\nContent-Length: {body.Length}\r\nConnection: close\r\n\r\n");
+                await stream.WriteAsync(head.Concat(body).ToArray(), stop.Token);
+            }
+            catch (OperationCanceledException) { }
+            catch (System.Net.Sockets.SocketException) { }
+            catch (IOException) { }
+        }
+
+        public void Dispose() { stop.Cancel(); listener.Stop(); }
+    }
+
+    [Theory]
+    [InlineData("{\"country\":\"US\",\"region\":\"California\"}", true)] // answers late: the button shows when it lands
+    [InlineData(null, false)]                                                   // never answers: given up on, nothing stored
+    public void A_slow_region_look_up_holds_up_no_frame_and_the_button_waits_for_its_answer(string? answer, bool shows)
+    {
+        using var geo = new SlowGeo(answer, TimeSpan.FromSeconds(0.5));
+        AdsSettings.Set("geolocationUrl", geo.Url);
+        PlatformServices.Http = new DesktopHttpClient();
+        GeoLookup.Timeout = TimeSpan.FromSeconds(1);
+        sdk.ConsentStatus = ConsentStatus.NotRequired;
+        using var log = Log.Capture();
+        try
+        {
+            var watch = System.Diagnostics.Stopwatch.StartNew();
+            var button = PrivacyButton();
+            Assert.True(watch.Elapsed < TimeSpan.FromSeconds(0.3), "building the button waited for the look-up");
+            Assert.False(button.ActiveSelf);
+            var slowest = TimeSpan.Zero;
+            while (VelmoGdprUtilities.RegionPending && watch.Elapsed < TimeSpan.FromSeconds(5))
+            {
+                var frame = System.Diagnostics.Stopwatch.StartNew();
+                host.Step();
+                if (frame.Elapsed > slowest) slowest = frame.Elapsed;
+                Thread.Sleep(5);
+            }
+            Assert.False(VelmoGdprUtilities.RegionPending);
+            Assert.True(slowest < TimeSpan.FromSeconds(0.3), $"a frame took {slowest}");
+            Assert.Equal(shows, button.ActiveSelf);
+            Assert.Equal(shows ? 1 : -1, PlayerPrefs.GetInt(VelmoGdprUtilities.IsCustomGdprRegionKey, -1));
+            Assert.Equal(!shows, log.Contains("Exception : "));
+
+            // The game's own screen waits the same way; an unanswered look-up settles nothing.
+            using var again = new SlowGeo(answer, TimeSpan.FromSeconds(0.5));
+            AdsSettings.Set("geolocationUrl", again.Url);
+            var screen = GdprScript.Create();
+            int raised = 0;
+            screen.ActionAcceptAndContinueClicked += () => raised++;
+            screen.ControlAndMakeGdprTrans();
+            watch.Restart();
+            Assert.True(host.StepUntil(() => { Thread.Sleep(5); return raised > 0 || screen.GameObject.ActiveSelf; }, 600));
+            Assert.InRange(watch.Elapsed.TotalSeconds, 0.4, 5);
+            Assert.Equal(shows, screen.GameObject.ActiveSelf);
+            Assert.Equal(0, PlayerPrefs.GetInt(PrefKeys.GdprControl, 0));
+        }
+        finally { GeoLookup.Timeout = GeoLookup.DefaultTimeout; }
     }
 }

@@ -228,6 +228,29 @@ public class MenuTests
     }
 
     [Fact]
+    public void In_the_listed_states_the_privacy_button_opens_the_do_not_sell_notice_of_the_main_screen()
+    {
+        using var w = new MenuWorld(prefs: () => PlayerPrefs.SetInt(VelmoStudio.VelmoLibs.GDPR.VelmoGdprUtilities.IsCustomGdprRegionKey, 1));
+        VelmoStudio.VelmoLibs.GDPR.VelmoGdprManager.ResetStatics();
+        try
+        {
+            w.OpenMain(2);
+            w.Menu.ButtonSettings();
+            w.Host.StepSeconds(0.7f);
+            var privacy = w.Menu.settingsScreen!.GetComponentsInChildren<VelmoStudio.VelmoLibs.GDPR.PrivacySettingsButton>(true).Single();
+            Assert.True(MenuWorld.Shown(privacy.GameObject));
+            w.Host.Click(privacy.GameObject);
+            w.Host.Step();
+            var notice = VelmoStudio.VelmoLibs.GDPR.CustomGdpr.InScene!;
+            Assert.True(MenuWorld.Shown(notice.GameObject));
+            Assert.Equal("Welcome!", notice.headerText!.Value);
+            w.Host.Click(notice.acceptButton!.GameObject);
+            Assert.False(notice.GameObject.ActiveSelf);
+        }
+        finally { VelmoStudio.VelmoLibs.GDPR.VelmoGdprManager.ResetStatics(); }
+    }
+
+    [Fact]
     public void Consent_screen_waits_hidden_and_accepting_it_replays_the_title_until_the_screen_is_gone()
     {
         using var w = new MenuWorld();

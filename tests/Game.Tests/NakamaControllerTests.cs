@@ -248,12 +248,12 @@ public class NakamaControllerTests
     [Fact]
     public void A_hanging_region_look_up_never_holds_up_a_frame()
     {
-        Assert.Equal(TimeSpan.FromSeconds(5), GeoLookup.Timeout);
+        Assert.Equal(TimeSpan.FromSeconds(5), GeoLookup.DefaultTimeout);
         using var hang = new System.Net.Sockets.TcpListener(System.Net.IPAddress.Loopback, 0);
         hang.Start(); // accepts connections and never answers
         using var w = new NakamaWorld(country: null);
         NakamaSettings.UseGeolocationUrl($"http://127.0.0.1:{((System.Net.IPEndPoint)hang.LocalEndpoint).Port}/geo");
-        NakamaController.RegionTimeout = TimeSpan.FromSeconds(0.4);
+        GeoLookup.Timeout = TimeSpan.FromSeconds(0.4);
         try
         {
             var c = w.AddClient();
@@ -271,7 +271,7 @@ public class NakamaControllerTests
             Assert.InRange(watch.Elapsed.TotalSeconds, 3 * 0.4, 10);
             Assert.True(slowest < TimeSpan.FromSeconds(0.3), $"a frame took {slowest}");
         }
-        finally { NakamaController.RegionTimeout = GeoLookup.Timeout; }
+        finally { GeoLookup.Timeout = GeoLookup.DefaultTimeout; }
     }
 
     [Fact]

@@ -52,9 +52,6 @@ public class NakamaController : SingletonBehaviour<NakamaController>
     /// <summary>Operations still waiting on the server (tests wait for quiet).</summary>
     internal int CallsRunning { get; private set; }
 
-    /// <summary>How long a region look-up may take before it counts as failed.</summary>
-    internal static TimeSpan RegionTimeout { get; set; } = GeoLookup.Timeout;
-
     bool attemptRunning;
     Task connectTask = Task.CompletedTask;
 
@@ -267,7 +264,7 @@ public class NakamaController : SingletonBehaviour<NakamaController>
         try
         {
             // Off the main thread: the frames go on while the look-up waits; the answer lands back here.
-            var text = await GeoLookup.GetTextAsync(NakamaSettings.GeolocationUrl, RegionTimeout);
+            var text = await GeoLookup.GetTextAsync(NakamaSettings.GeolocationUrl, GeoLookup.Timeout);
             if (JsonNode.Parse(text) is JsonObject answer && answer["country"] is JsonValue country
                 && country.TryGetValue<string>(out var code))
                 region = RegionOrOther(code);

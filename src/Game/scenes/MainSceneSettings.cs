@@ -120,20 +120,29 @@ public static class SettingsLayout
         Glyph(pIcon, "Glyph", 0xF099D, 52, Color.White);
         Label("Caption", privacy.GameObject, C, new(20, 5), new(w - 180, 70), PrivacySettingsButton.Caption(CurrentLanguage), 44, Color.White);
         Btn(privacy.GameObject, null);
-        privacy.AddComponent<PrivacySettingsButton>();
-        // Where no privacy choice applies the button hides itself and the rest moves up.
-        if (VelmoGdprManager.GdprType != VelmoGdprType.None) y -= 140;
+        var privacyButton = privacy.AddComponent<PrivacySettingsButton>();
 
-        Caption("FollowUs", body, C, new(0, y -= 128), new(600, 60), "settings_follow_us", 40, Soft);
+        // Where no privacy choice applies the button hides and the rows below move up; a region
+        // answer that lands later brings it back and moves them down again.
+        var rest = Node("BelowPrivacy", body, C, Vector2.Zero, Vector2.Zero);
+        Caption("FollowUs", rest, C, new(0, y -= 128), new(600, 60), "settings_follow_us", 40, Soft);
         y -= 96;
-        SocialButton(body, "Facebook", new(-150, y), new Color(59, 89, 152), 0xF020C, s.OnClick_FacebookButton);
-        SocialButton(body, "Instagram", new(0, y), new Color(214, 41, 118), 0xF02FE, s.OnClick_InstagramButton);
-        SocialButton(body, "Twitter", new(150, y), new Color(29, 161, 242), 0xF0544, s.OnClick_TwitterButton);
+        SocialButton(rest, "Facebook", new(-150, y), new Color(59, 89, 152), 0xF020C, s.OnClick_FacebookButton);
+        SocialButton(rest, "Instagram", new(0, y), new Color(214, 41, 118), 0xF02FE, s.OnClick_InstagramButton);
+        SocialButton(rest, "Twitter", new(150, y), new Color(29, 161, 242), 0xF0544, s.OnClick_TwitterButton);
 
         y -= 120;
-        LinkButton(body, "PrivacyPolicy", new(-200, y), "settings_privacy_policy", s.ButtonPrivacyPolicy);
-        LinkButton(body, "TermsOfUse", new(200, y), "settings_terms_of_use", s.ButtonTermsOfUSe);
-        panel.Rect.SizeDelta = new Vector2(panel.Rect.SizeDelta.X, -y + 90);
+        LinkButton(rest, "PrivacyPolicy", new(-200, y), "settings_privacy_policy", s.ButtonPrivacyPolicy);
+        LinkButton(rest, "TermsOfUse", new(200, y), "settings_terms_of_use", s.ButtonTermsOfUSe);
+        float height = -y + 90, width = panel.Rect.SizeDelta.X;
+        void Room(bool shown)
+        {
+            if (!rest.Alive()) return;
+            rest.Rect.AnchoredPosition = new Vector2(0, shown ? -140 : 0);
+            panel.Rect.SizeDelta = new Vector2(width, height + (shown ? 140 : 0));
+        }
+        Room(privacy.GameObject.ActiveSelf);
+        privacyButton.VisibilityChanged += Room;
 
         BuildPicker(screen, s);
         return s;

@@ -64,6 +64,8 @@ public static partial class GameScenes
         var gdpr = GdprScript.Create();
         gdpr.ActionAcceptAndContinueClicked += menu.RunSunAnimAfterPopup;
         menu.gdprCanvas = gdpr.GameObject;
+        // The do-not-sell notice that the privacy button opens in the listed US states.
+        VelmoStudio.VelmoLibs.GDPR.CustomGdpr.Create();
         mss.SetLeaderboardButtonVisibility(PlayerPrefs.HasKey(nameof(PrefNames.leaderboard_opened_first_time)));
 #if DEBUG
         var dev = Box("DeveloperButton", canvasGo, new(0, 0), new(70, 40), new(110, 56), null, new Color(0, 0, 0, 70), 28);

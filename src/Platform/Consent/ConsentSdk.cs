@@ -16,6 +16,8 @@ public interface IConsentSdk
     void RequestConsentInfoUpdate(ConsentRequestParameters parameters, Action<string?> onComplete);
     ConsentStatus ConsentStatus { get; }
     bool CanRequestAds { get; }
+    /// <summary>False once the player answered "do not consent": ads are still shown, but not fitted to the player.</summary>
+    bool PersonalisedAdsAllowed { get; }
     bool IsConsentFormAvailable { get; }
     /// <summary>Loads and shows the consent form when consent is required; completes at once otherwise.</summary>
     void LoadAndShowConsentFormIfRequired(Action<string?> onDismissed);
@@ -26,7 +28,8 @@ public interface IConsentSdk
 
 /// <summary>
 /// The desktop's consent SDK. Consent counts as not required, unless <see cref="AskForConsent"/> is set:
-/// then a simple form asks once and remembers the answer in the preferences.
+/// then a simple form asks once and remembers the answer in the preferences. Either answer settles
+/// consent: "do not consent" means ads that are not personalised. The privacy button opens the form again.
 /// </summary>
 public sealed class DesktopConsentSdk : IConsentSdk
 {
@@ -37,13 +40,14 @@ public sealed class DesktopConsentSdk : IConsentSdk
 
     public void RequestConsentInfoUpdate(ConsentRequestParameters parameters, Action<string?> onComplete) => onComplete(null);
 
-    public ConsentStatus ConsentStatus => !AskForConsent ? ConsentStatus.NotRequired : Choice == 1 ? ConsentStatus.Obtained : ConsentStatus.Required;
-    public bool CanRequestAds => !AskForConsent || Choice == 1;
+    public ConsentStatus ConsentStatus => !AskForConsent ? ConsentStatus.NotRequired : Choice is 1 or 2 ? ConsentStatus.Obtained : ConsentStatus.Required;
+    public bool CanRequestAds => !AskForConsent || Choice is 1 or 2;
+    public bool PersonalisedAdsAllowed => !AskForConsent || Choice == 1;
     public bool IsConsentFormAvailable => AskForConsent;
 
     public void LoadAndShowConsentFormIfRequired(Action<string?> onDismissed)
     {
-        if (ConsentStatus != ConsentStatus.Required || Choice == 2) { onDismissed(null); return; }
+        if (ConsentStatus != ConsentStatus.Required) { onDismissed(null); return; }
         ShowForm("Your privacy", "May our partners use data from this device to show you ads that fit you?", onDismissed);
     }
 
@@ -52,7 +56,7 @@ public sealed class DesktopConsentSdk : IConsentSdk
     public void ShowPrivacyOptionsForm(Action<string?> onDismissed)
     {
         if (!AskForConsent) { onDismissed("No privacy options: consent is not required here"); return; }
-        ShowForm("Privacy options", "Change whether our partners may use data from this device for ads.", onDismissed);
+        ShowForm("Privacy options", "Change whether our partners may use data from this device for ads. Without consent you still see ads, only not fitted to you.", onDismissed);
     }
 
     public void Reset() => PlayerPrefs.DeleteKey(ChoiceKey);
@@ -73,6 +77,7 @@ public sealed class ScriptedConsentSdk : IConsentSdk
 {
     public ConsentStatus ConsentStatus { get; set; } = ConsentStatus.Unknown;
     public bool CanRequestAds { get; set; }
+    public bool PersonalisedAdsAllowed { get; set; } = true;
     public bool IsConsentFormAvailable { get; set; }
     public ConsentRequestParameters? LastParameters;
     public Action<string?>? PendingUpdate, PendingForm, PendingLoad, PendingPrivacyForm;

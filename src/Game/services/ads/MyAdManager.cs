@@ -45,7 +45,7 @@ public sealed class MyAdManager : Component
         intervalGetter ??= () => 0;
         muteSetter ??= m => MusicMute(m);
         AdManager.Instance.Init(adManagerSettings, AdManager.BannerPosition.BottomCenter, new Color(255, 255, 255, 0),
-            showAdGetter, showAdGetter, showAdGetter, showAdGetter, intervalGetter, muteSetter, VelmoGdprManager.IsDoNotSell);
+            showAdGetter, showAdGetter, showAdGetter, showAdGetter, intervalGetter, muteSetter, VelmoGdprManager.AdsNotPersonalised);
         ControlBannerVisibility();
     }
 

@@ -16,7 +16,19 @@ public sealed class CustomGdpr : Component
     public Text? headerText, descriptionText, acceptText, consentText;
     public Button? acceptButton;
 
-    protected override void Awake() => acceptButton?.OnClick.Add(Close);
+    /// <summary>The notice built into the current screen, for the privacy button.</summary>
+    public static CustomGdpr? InScene { get; private set; }
+
+    protected override void Awake()
+    {
+        acceptButton?.OnClick.Add(Close);
+        InScene = this;
+    }
+
+    protected override void OnDestroy()
+    {
+        if (ReferenceEquals(InScene, this)) InScene = null;
+    }
 
     public void Open()
     {
@@ -69,6 +81,7 @@ public sealed class CustomGdpr : Component
         g.acceptText.Rect.Stretch(20, 0, 20, 0);
         g.acceptButton.OnClick.Add(g.Close);
         root.SetActive(false);
+        InScene = g; // hidden objects may not have woken yet
         return g;
     }
 }

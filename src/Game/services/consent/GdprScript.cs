@@ -54,20 +54,22 @@ public sealed class GdprScript : Component
 
     IEnumerator MakeGdprTrans()
     {
-        string answer;
-        try { answer = GeoLookup.GetText(); }
-        catch (Exception ex) { Log.Info("Exception : " + ex.Message); answer = "[]"; }
+        // The frames go on while the look-up waits.
+        var lookup = GeoLookup.GetTextAsync(AdsSettings.GeolocationUrl, GeoLookup.Timeout);
+        while (!lookup.IsCompleted) yield return null;
 
         string country = "", region = "";
+        bool answered = false;
         try
         {
-            if (JsonNode.Parse(answer) is JsonObject o)
+            if (JsonNode.Parse(lookup.GetAwaiter().GetResult()) is JsonObject o)
             {
                 country = Member(o, "country");
                 region = Member(o, "region");
+                answered = true;
             }
         }
-        catch (System.Text.Json.JsonException) { }
+        catch (Exception ex) { Log.Info("Exception : " + ex.Message); }
 
         bool california = country == "US" && region == "California";
         if (Region.Contains(country) || california)
@@ -79,7 +81,8 @@ public sealed class GdprScript : Component
         else
         {
             Log.Info("i am out ip block");
-            PlayerPrefs.SetInt(PrefKeys.GdprControl, 1);
+            // Only a real answer settles it for good; after a failed look-up the next launch asks again.
+            if (answered) PlayerPrefs.SetInt(PrefKeys.GdprControl, 1);
             ActionAcceptAndContinueClicked?.Invoke();
         }
         yield return null;

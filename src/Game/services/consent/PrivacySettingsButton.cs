@@ -19,13 +19,30 @@ public sealed class PrivacySettingsButton : Component
         _showConsentButton = GameObject.GetComponent<Button>();
         _buttonText = GameObject.GetComponentInChildren<Text>();
         _showConsentButton?.OnClick.Add(OnClick);
-        // Decided once, when the button is made.
-        if (VelmoGdprManager.GdprType == VelmoGdprType.None) GameObject.SetActive(false);
+        // Hidden until there is a choice to offer; a region answer or a consent choice that lands later decides again.
+        ShowIfUseful();
+        VelmoGdprManager.PrivacyTypeChanged += ShowIfUseful;
         LocalizeTexts();
         LocalizationManager.LanguageChanged += LocalizeTexts;
     }
 
-    protected override void OnDestroy() => LocalizationManager.LanguageChanged -= LocalizeTexts;
+    protected override void OnDestroy()
+    {
+        LocalizationManager.LanguageChanged -= LocalizeTexts;
+        VelmoGdprManager.PrivacyTypeChanged -= ShowIfUseful;
+    }
+
+    /// <summary>Raised when the button shows or hides, so the panel around it can make room.</summary>
+    public event Action<bool>? VisibilityChanged;
+
+    void ShowIfUseful()
+    {
+        if (IsDestroyed) return;
+        bool show = VelmoGdprManager.GdprType != VelmoGdprType.None;
+        if (show == GameObject.ActiveSelf) return;
+        GameObject.SetActive(show);
+        VisibilityChanged?.Invoke(show);
+    }
 
     public void OnClick()
     {

@@ -49,7 +49,12 @@ public sealed class VelmoGdprManager : Component
         if (ReferenceEquals(_instance, this)) _instance = null;
     }
 
-    internal static void ResetStatics() { _instance = null; _isDoNotSell = null; sdk = null; VelmoGdprUtilities.ResetCache(); }
+    internal static void ResetStatics() { _instance = null; _isDoNotSell = null; sdk = null; PrivacyTypeChanged = null; VelmoGdprUtilities.ResetCache(); }
+
+    /// <summary>Raised on the main thread when what the privacy button does may have changed (a region answer, a consent choice).</summary>
+    public static event Action? PrivacyTypeChanged;
+
+    internal static void RaisePrivacyTypeChanged() => PrivacyTypeChanged?.Invoke();
 
     public void Init(Action initAdManager)
     {
@@ -68,6 +73,7 @@ public sealed class VelmoGdprManager : Component
         {
             // Declined: ads stay off for this run.
             if (formError != null || Sdk.CanRequestAds) InitAdManager();
+            ThreadDispatcher.AddAction(RaisePrivacyTypeChanged);
         });
         if (Sdk.CanRequestAds) InitAdManager();
     }
@@ -94,6 +100,9 @@ public sealed class VelmoGdprManager : Component
         }
     }
 
+    /// <summary>Ads may not be fitted to the player: the do-not-sell choice, or a consent form answered "do not consent".</summary>
+    public static bool AdsNotPersonalised => IsDoNotSell || !Sdk.PersonalisedAdsAllowed;
+
     public static VelmoGdprType GdprType => Sdk.ConsentStatus switch
     {
         ConsentStatus.Obtained => VelmoGdprType.Default,
@@ -103,7 +112,11 @@ public sealed class VelmoGdprManager : Component
 
     public static void ShowPrivacyOptionsForm()
     {
-        void Show() => Sdk.ShowPrivacyOptionsForm(e => { if (e != null) Log.Error("Show privacy options form with error: " + e); });
+        void Show() => Sdk.ShowPrivacyOptionsForm(e =>
+        {
+            if (e != null) Log.Error("Show privacy options form with error: " + e);
+            else ThreadDispatcher.AddAction(RaisePrivacyTypeChanged);
+        });
         if (Sdk.IsConsentFormAvailable) { Show(); return; }
         Sdk.LoadConsentForm(e =>
         {
@@ -112,17 +125,13 @@ public sealed class VelmoGdprManager : Component
         });
     }
 
-    public static void OpenCustomGdpr()
-    {
-        var panel = _instance.Alive() ? _instance!.customGdpr : null;
-        if (panel.Alive()) panel!.Open();
-    }
+    // The notice the manager was given, else the one built into the current screen.
+    static CustomGdpr? Notice => (_instance.Alive() ? _instance!.customGdpr : null) is { } own && own.Alive() ? own
+        : CustomGdpr.InScene.Alive() ? CustomGdpr.InScene : null;
 
-    public static void CloseCustomGdpr()
-    {
-        var panel = _instance.Alive() ? _instance!.customGdpr : null;
-        if (panel.Alive()) panel!.Close();
-    }
+    public static void OpenCustomGdpr() => Notice?.Open();
+
+    public static void CloseCustomGdpr() => Notice?.Close();
 }
 
 /// <summary>Whether the device sits in one of the US states whose players get the do-not-sell notice.</summary>
@@ -131,8 +140,9 @@ public static class VelmoGdprUtilities
     public const string IsCustomGdprRegionKey = PrefKeys.IsCustomGdprRegion;
     static readonly string[] States = { "California", "Virginia" };
     static bool? _isCustomGdprRegion;
+    static bool asked;
 
-    internal static void ResetCache() => _isCustomGdprRegion = null;
+    internal static void ResetCache() { _isCustomGdprRegion = null; asked = false; }
 
     public sealed class IPInfo
     {
@@ -140,6 +150,10 @@ public static class VelmoGdprUtilities
         public string? region { get; set; }
     }
 
+    /// <summary>
+    /// The stored answer, else false while a look-up runs in the background; its answer lands on the main
+    /// thread and raises <see cref="VelmoGdprManager.PrivacyTypeChanged"/>.
+    /// </summary>
     public static bool IsCustomGdprRegion
     {
         get
@@ -152,11 +166,33 @@ public static class VelmoGdprUtilities
         }
     }
 
+    /// <summary>Whether a look-up is still out.</summary>
+    public static bool RegionPending => asked && _isCustomGdprRegion == null;
+
     static void SetCustomGdprRegion()
     {
+        if (asked) return;
+        asked = true;
+        if (ThreadDispatcher.Instance == null) ThreadDispatcher.Init();
+        _ = Ask();
+
+        static async Task Ask()
+        {
+            string? text = null;
+            Exception? failure = null;
+            try { text = await GeoLookup.GetTextAsync(AdsSettings.GeolocationUrl, GeoLookup.Timeout).ConfigureAwait(false); }
+            catch (Exception ex) { failure = ex; }
+            ThreadDispatcher.AddAction(() => Settle(text, failure));
+        }
+    }
+
+    static void Settle(string? text, Exception? failure)
+    {
+        if (!asked) return; // reset meanwhile
         try
         {
-            var info = JsonSerializer.Deserialize<IPInfo>(GeoLookup.GetText());
+            if (failure != null) throw failure;
+            var info = JsonSerializer.Deserialize<IPInfo>(text!);
             bool inside = info != null && info.country == "US" && States.Contains(info.region);
             _isCustomGdprRegion = inside;
             PlayerPrefs.SetInt(IsCustomGdprRegionKey, inside ? 1 : 0);
@@ -168,6 +204,7 @@ public static class VelmoGdprUtilities
             Log.Warning("Exception : " + ex.Message);
             _isCustomGdprRegion = false;
         }
+        VelmoGdprManager.RaisePrivacyTypeChanged();
     }
 }
 
