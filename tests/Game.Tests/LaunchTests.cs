@@ -70,6 +70,27 @@ public class LaunchTests
         Assert.DoesNotContain(log.Lines, l => l.Level == LogLevel.Error);
     }
 
+    [Fact]
+    public void A_data_folder_that_takes_no_writes_shows_on_the_main_screen_that_progress_won_t_be_saved()
+    {
+        DataFolder.Problem = "read-only file system";
+        try
+        {
+            using var w = new MenuWorld(1);
+            var h = w.Host;
+            h.LoadScene(GameScenes.FirstScene);
+            h.StepSeconds(4f);
+            Assert.Equal(nameof(SceneNames.MainScene), SceneManager.ActiveScene);
+            var banner = SaveWarning.instance!.GameObject.Find("Banner")!;
+            Assert.True(banner.ActiveInHierarchy);
+            Assert.Contains(h.DrawList.Texts(), t => t.Contains("progress won't be saved", StringComparison.Ordinal));
+            h.Click(banner);
+            h.Step();
+            Assert.Null(SaveWarning.instance);
+        }
+        finally { DataFolder.Problem = null; }
+    }
+
     static void Trace(HeadlessHost h, List<(int row, int col)> cells)
     {
         var board = LevelManager.instance!.BoardCells;
