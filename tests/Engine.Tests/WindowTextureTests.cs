@@ -64,8 +64,10 @@ public class WindowTextureTests
 
         IEnumerable<bool> Steps()
         {
-            foreach (var s in Frames(3)) yield return s;
+            // The window may run several engine steps before its first draw (a slow first frame).
             int city = Resources.LoadSprite("Art/city")!.Texture.Id;
+            foreach (var s in Until(() => TextureCache.IsResident(city), 60, "the city image uploaded")) yield return s;
+            foreach (var s in Frames(3)) yield return s;
             int uploads = TextureCache.Uploads;
             Assert.True(TextureCache.IsResident(city));
 

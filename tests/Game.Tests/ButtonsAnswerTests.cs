@@ -44,6 +44,12 @@ public class ButtonsAnswerTests
         s.ButtonExtraCoinsScreenClose();
         w.Host.Step();
 
+        s.PopupOpenAnim(s.ratePopup, s.ratePopupBG);
+        w.Host.StepSeconds(0.7f);
+        Check("rate us", s.ratePopup!.GetComponentInChildren<Button>());
+        s.ratePopup.GetComponent<RateScript>()!.ButtonRatePopupClose();
+        w.Host.StepSeconds(0.5f);
+
         s.ButtonWordBox(w.Play.Levels.WordList[0].word, null);
         w.Host.StepSeconds(0.7f);
         Check("word meaning");
@@ -96,6 +102,33 @@ public class ButtonsAnswerTests
         w.Host.Click(c.buttons[4].GameObject);
         w.Host.StepSeconds(6f);
         Check("reward picked", c.rewardedButton, c.buttonCollect);
+    }
+}
+
+public class DailyButtonsAnswerTests : IDisposable
+{
+    public DailyButtonsAnswerTests() => DailyChallangeScript.Now = () => new DateTime(2027, 5, 1, 9, 0, 0);
+    public void Dispose() => DailyChallangeScript.Now = () => DateTime.Now;
+
+    [Fact]
+    public void Daily_challenge_its_calendar_and_the_trophy_room_on_the_game_screen()
+    {
+        using var w = new ScreenWorld(highestLevel: 12);
+        PlayerPrefs.SetInt(PrefKeys.DailyChallangeCurrentDay, 5);
+        PlayerPrefs.SetInt(PrefKeys.DailyChallangeAwardCount, 3);
+        PlayerPrefs.SetInt(PrefKeys.StartDailyChallange, 1);
+        w.Open(12);
+        w.Host.StepSeconds(2.5f);
+        var s = w.Screen;
+        ButtonReach.AssertAllAnswer("daily challenge", s.buttonBack!.GetComponent<Selectable>());
+        w.Win();
+        Assert.True(w.Host.StepUntil(() => MenuWorld.Shown(s.dailyChallangeController), 20), "no calendar");
+        var calendar = s.dailyChallangeController!.GetComponent<DailyChallangeScript>()!;
+        w.Host.StepSeconds(11);
+        ButtonReach.AssertAllAnswer("calendar after the win", calendar.collectButton!.GetComponent<Selectable>());
+        w.Host.Click(calendar.collectButton);
+        w.Host.StepSeconds(2.5f);
+        ButtonReach.AssertAllAnswer("trophy room");
     }
 }
 
@@ -171,6 +204,7 @@ public class MenuButtonsAnswerTests : IDisposable
             ("calendar", m.ButtonDailyPuzzle, m.ButtonDailyPuzzleClose),
             ("trophy room", m.ButtonAwards, m.ButtonAwardsClose),
             ("exit", () => m.PopupOpenAnim(m.exitPanel, m.exitPanelBG), m.ExitPanel_NoClicked),
+            ("rate us", () => m.PopupOpenAnim(m.rateScreen, m.rateScreenBG), () => m.rateScreen!.GetComponent<RateScript>()!.ButtonRatePopupClose()),
         })
         {
             Open(open);
