@@ -17,12 +17,14 @@ public static class SettingsFile
     readonly record struct Entry(JsonElement Value, string Source);
 
     static Dictionary<string, Entry>? entries;
+    static string? entriesRoot;
     static readonly HashSet<string> warned = new();
 
     /// <summary>Reads both files again at the next look-up (start-up, tests).</summary>
     public static void Reload()
     {
         entries = null;
+        entriesRoot = null;
         warned.Clear();
     }
 
@@ -30,7 +32,9 @@ public static class SettingsFile
     {
         get
         {
-            if (entries != null) return entries;
+            // Before the resource root is known only the data folder's file counts; read again once it is.
+            if (entries != null && entriesRoot == Resources.Root) return entries;
+            warned.Clear();
             var all = new Dictionary<string, Entry>(StringComparer.Ordinal);
             Read(all, Resources.LoadText(ResourceName), ResourceName);
             string? path = null;
@@ -44,9 +48,8 @@ public static class SettingsFile
                     Log.Warning($"Settings file {path} unreadable ({ex.Message}); keeping the defaults");
                 }
             }
-            // Before the resource root is known only the built-in defaults apply; read again once it is.
-            if (Resources.Root != null) entries = all;
-            return all;
+            entriesRoot = Resources.Root;
+            return entries = all;
         }
     }
 

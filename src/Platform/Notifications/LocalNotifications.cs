@@ -94,6 +94,8 @@ public sealed class FileNotificationScheduler : ILocalNotificationScheduler
         catch (JsonException) { return new List<ScheduledNotification>(); } // a damaged file starts over
     }
 
+    bool writeFailed;
+
     void Write(List<ScheduledNotification> list)
     {
         var p = path();
@@ -103,11 +105,13 @@ public sealed class FileNotificationScheduler : ILocalNotificationScheduler
             var tmp = p + ".tmp";
             File.WriteAllText(tmp, JsonSerializer.Serialize(list, json));
             File.Move(tmp, p, overwrite: true);
+            writeFailed = false;
         }
         catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
         {
-            // A data folder that takes no writes loses the record, not the game.
-            Log.Warning($"Reminders could not be recorded in {p}: {ex.Message}");
+            // A data folder that takes no writes loses the record, not the game; said once.
+            if (!writeFailed) Log.Warning($"Reminders could not be recorded in {p}: {ex.Message}");
+            writeFailed = true;
         }
     }
 }
