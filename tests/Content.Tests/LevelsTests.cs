@@ -235,16 +235,20 @@ public class LevelsTests
     [Fact]
     public void ShippedLevelsAreWhatTheForgeMakesFromTheSources()
     {
-        // The walk is sequential, so the first levels alone show whether the files are stale.
-        var stale = new List<string>();
-        foreach (var l in Corpus.Langs)
+        // The whole walk: a theme first met late in the game changes only late levels.
+        var stale = Corpus.Langs.AsParallel().SelectMany(l =>
         {
-            var plan = new LevelPlanner(l.Themes, l.Bad).PlanAll(lastLevel: 20);
+            var plan = new LevelPlanner(l.Themes, l.Bad).PlanAll();
+            var faults = new List<string>();
             foreach (var (files, folder, kind) in new[] { (plan.Normal, LevelFile.NormalFolder(l.Code), "normal"), (plan.Secret, LevelFile.SecretFolder(l.Code), "secret") })
                 foreach (var f in files)
-                    if (!f.ToJson().AsSpan().SequenceEqual(File.ReadAllBytes(Path.Combine(folder, LevelFile.FileName(f.LevelNumber)))))
-                        stale.Add($"{l.Code} {kind} {f.LevelNumber} differs from what the sources give (run the forge's levels command)");
-        }
+                {
+                    var path = Path.Combine(folder, LevelFile.FileName(f.LevelNumber));
+                    if (!File.Exists(path) || !f.ToJson().AsSpan().SequenceEqual(File.ReadAllBytes(path)))
+                        faults.Add($"{l.Code} {kind} {f.LevelNumber} differs from what the sources give (run the forge's levels command)");
+                }
+            return faults;
+        }).ToList();
         NoFaults(stale);
     }
 }
