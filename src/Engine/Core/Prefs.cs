@@ -47,7 +47,11 @@ public sealed class FilePrefsStore(string path) : IPrefsStore
         catch (Exception ex) when (ex is JsonException or FormatException or IOException or UnauthorizedAccessException or DecoderFallbackException)
         {
             var aside = FilePath + ".unreadable-" + DateTime.UtcNow.ToString("yyyyMMddHHmmss", CultureInfo.InvariantCulture);
-            try { File.Move(FilePath, aside, overwrite: true); }
+            try
+            {
+                File.Move(FilePath, aside, overwrite: true);
+                if (!OperatingSystem.IsWindows()) File.SetUnixFileMode(aside, UnixFileMode.UserRead | UnixFileMode.UserWrite);
+            }
             catch (Exception moveEx) when (moveEx is IOException or UnauthorizedAccessException) { aside = "nowhere (" + moveEx.Message + ")"; }
             Log.Error($"Preferences at {FilePath} could not be read ({ex.Message}); moved aside to {aside} and starting fresh");
             return new Dictionary<string, PrefValue>();

@@ -63,7 +63,12 @@ internal sealed class GameServerState
             {
                 // Keep the unreadable file aside rather than overwrite what might be recovered by hand.
                 state = null;
-                try { File.Move(file, file + ".broken-" + DateTime.UtcNow.ToString("yyyyMMddHHmmss"), overwrite: true); }
+                var aside = file + ".broken-" + DateTime.UtcNow.ToString("yyyyMMddHHmmss");
+                try
+                {
+                    File.Move(file, aside, overwrite: true);
+                    if (!OperatingSystem.IsWindows()) File.SetUnixFileMode(aside, UnixFileMode.UserRead | UnixFileMode.UserWrite);
+                }
                 catch (Exception e) when (e is IOException or UnauthorizedAccessException) { }
             }
         }
