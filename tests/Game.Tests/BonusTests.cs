@@ -108,6 +108,40 @@ public class BonusTests
         Assert.Equal(coins + (twice ? 10 : 5), UserSettings.CoinAmount);
     }
 
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void The_double_claim_holds_the_plain_one_while_its_ad_runs_and_pays_even_when_the_screen_left(bool leaveFirst)
+    {
+        using var w = WinInto(6);
+        Assert.True(w.Host.StepUntil(() => BonusLevelScript.instance?.GameObject.ActiveInHierarchy == true, 3), "no bonus level");
+        var quiz = BonusLevelScript.instance!;
+        w.Host.Click(quiz.popupTutorialPanel!.FindDeep("ButtonGotIt")!);
+        var right = new[] { quiz.slider1!, quiz.slider2!, quiz.slider3! }[quiz.rightButtonNo - 1];
+        w.Host.Drag(At(right, 0), At(right, 0.9f));
+        Assert.True(w.Host.StepUntil(() => quiz.claimButton!.GameObject.ActiveSelf, 6), "no claim buttons");
+        w.Host.StepSeconds(1f);
+        int coins = UserSettings.CoinAmount;
+
+        w.Host.Click(quiz.claimX2Button!.GameObject);
+        Assert.False(quiz.claimButton!.Interactable);
+        if (leaveFirst)
+        {
+            w.Host.PressBack();
+            w.Host.Step(2);
+            Assert.Null(UIGameScene.instance);
+            w.CompleteRewarded(R.Rewarded);
+            w.Host.StepSeconds(1f);
+            Assert.Equal(coins + 10, UserSettings.CoinAmount);
+            return;
+        }
+        w.CompleteRewarded(R.Cancelled);
+        Assert.True(quiz.claimButton.Interactable);               // a refused ad gives the plain claim back
+        w.Host.Click(quiz.claimButton.GameObject);
+        w.Host.StepSeconds(2.5f);
+        Assert.Equal(coins + 5, UserSettings.CoinAmount);
+    }
+
     [Fact]
     public void A_missing_bonus_file_is_logged_and_the_next_level_follows()
     {
