@@ -12,6 +12,8 @@ public class BonusTests
     [InlineData("Knowledge is power.", "power", "Knowledge is _____.", 13)]
     [InlineData("A cat sat by a cat.", "cat", "A ___ sat by a ___.", 2)]
     [InlineData("Concatenate the Cat.", "cat", "Concatenate the Cat.", 0)]     // no whole word, case kept
+    [InlineData("花より 団子", "団子", "花より__", 3)]                         // Japanese shown without its phrase spaces
+    [InlineData("急がば 回れ と いう", "回れ", "急がば__という", 3)]
     public void Sentence_blanks_every_whole_word_answer_and_points_at_the_first(string sentence, string answer, string shown, int index)
     {
         var bon = new NewBonusGame.NewBon(sentence, "", answer, "x", "y");

@@ -25,17 +25,43 @@ public partial class NewBonusGame : SingletonBehaviour<NewBonusGame>
 
         Regex Whole => new(@"\b" + Regex.Escape(choice1) + @"\b", RegexOptions.CultureInvariant);
 
-        /// <summary>The sentence with every whole-word answer blanked, one "_" per character.</summary>
-        public string GetSentenceForScene() =>
-            choice1.Length == 0 ? sentence : Whole.Replace(sentence, new string('_', choice1.Length));
+        /// <summary>
+        /// The sentence with every whole-word answer blanked, one "_" per character. Japanese quotes are phrase-spaced
+        /// in the file so the answer stands alone; they are shown without those spaces.
+        /// </summary>
+        public string GetSentenceForScene()
+        {
+            var blanks = choice1.Length == 0 ? new bool[sentence.Length] : Blanks();
+            var sb = new System.Text.StringBuilder(sentence.Length);
+            for (int i = 0; i < sentence.Length; i++)
+                if (!JoinedSpace(i)) sb.Append(blanks[i] ? '_' : sentence[i]);
+            return sb.ToString();
+        }
 
-        /// <summary>Where the first whole-word answer starts; 0 when there is none.</summary>
+        /// <summary>Where the first whole-word answer starts in the shown sentence; 0 when there is none.</summary>
         public int GetIndexOfHiddenWord()
         {
             if (choice1.Length == 0) return 0;
             var m = Whole.Match(sentence);
-            return m.Success ? m.Index : 0;
+            if (!m.Success) return 0;
+            int index = m.Index;
+            for (int i = 0; i < m.Index; i++) if (JoinedSpace(i)) index--;
+            return index;
         }
+
+        bool[] Blanks()
+        {
+            var blanks = new bool[sentence.Length];
+            foreach (Match m in Whole.Matches(sentence))
+                for (int i = m.Index; i < m.Index + m.Length; i++) blanks[i] = true;
+            return blanks;
+        }
+
+        // A space between two Japanese characters: Japanese is written without spaces.
+        bool JoinedSpace(int i) =>
+            sentence[i] == ' ' && i > 0 && i < sentence.Length - 1 && Japanese(sentence[i - 1]) && Japanese(sentence[i + 1]);
+
+        static bool Japanese(char c) => c is (>= '\u3000' and <= '\u30FF') or (>= '\u3400' and <= '\u9FFF') or (>= '\uFF00' and <= '\uFFEF');
 
         /// <summary>A bonus level file's object; null when the text is not one.</summary>
         public static NewBon? Parse(string json)
