@@ -28,6 +28,30 @@ public class RewardedCardTests
                 w.Open(5);
                 w.Host.StepSeconds(1.5f);
                 return (w.Screen.buttonVideo!, w.Screen.buttonBack!, () => !w.Screen.LevelEnded && w.Screen.buttonVideo!.GetComponent<Button>()!.Interactable);
+            case "bonusX2":
+                BonusLevelScript.QuizOn = true;
+                w.Open(6);
+                w.Host.StepSeconds(1f);
+                w.Win();
+                w.StepUntilClaimable();
+                w.Host.Click(w.Screen.levelEndGoldCollectButton!.GameObject);
+                Assert.True(w.Host.StepUntil(() => BonusLevelScript.instance?.GameObject.ActiveInHierarchy == true, 3), "no bonus level");
+                var quiz = BonusLevelScript.instance!;
+                w.Host.Click(quiz.popupTutorialPanel!.FindDeep("ButtonGotIt")!);
+                var right = new[] { quiz.slider1!, quiz.slider2!, quiz.slider3! }[quiz.rightButtonNo - 1];
+                var ends = right.FillRect!.Parent!.WorldCorners();
+                w.Host.Drag((ends[0] + ends[1]) / 2, System.Numerics.Vector2.Lerp((ends[0] + ends[1]) / 2, (ends[2] + ends[3]) / 2, 0.9f));
+                Assert.True(w.Host.StepUntil(() => quiz.claimButton!.GameObject.ActiveSelf, 6), "no claim buttons");
+                w.Host.StepSeconds(1f);
+                return (quiz.claimX2Button!.GameObject, w.Screen.buttonBack!, () => quiz.claimButton!.Interactable);
+            case "30s":
+                PlayerPrefs.SetInt(PrefKeys.StartSecretLevel, 1);
+                w.Open(9, 10);
+                var s = w.Screen;
+                Assert.True(w.Host.StepUntil(() => ScreenWorld.Showing(s.secretLevelFailPopupNextLevelButton?.GetComponent<Button>()), 200), "time never ran out");
+                w.Host.StepSeconds(0.6f);
+                return (s.secretLevelFailPopup30SecondsButton!, s.secretLevelFailPopupNextLevelButton!,
+                    () => s.SecretLevelFailedPopup!.ActiveSelf && s.secretLevelFailPopup30SecondsButton!.ActiveSelf && s.SecretLevelTimerCounterText!.Value == "0");
             default:
                 PlayerPrefs.SetInt(PrefKeys.StartSecretLevel, 1);
                 w.Open(9, 10);
@@ -45,6 +69,8 @@ public class RewardedCardTests
     [InlineData("x2")]
     [InlineData("video")]
     [InlineData("oneMore")]
+    [InlineData("30s")]
+    [InlineData("bonusX2")]
     public void Escape_on_the_card_closes_it_unpaid_and_the_screen_beneath_neither_moves_nor_pays(string ask)
     {
         using var w = new ScreenWorld(desktopAds: true);
