@@ -12,10 +12,17 @@ public static class TextureCache
 {
     sealed class Entry(Raylib_cs.Texture2D gpu, WordZarvel.Engine.Texture2D owner)
     {
-        public readonly Raylib_cs.Texture2D Gpu = gpu;
+        public Raylib_cs.Texture2D Gpu = gpu;
         public readonly WeakReference<WordZarvel.Engine.Texture2D> Owner = new(owner);
         public long LastFrame;
+        public readonly bool Large = IsLarge(owner);
+        public bool Mipmapped, Trilinear;
     }
+
+    // Backgrounds: at the usual window sizes they are drawn at half size or more, where plain bilinear
+    // sampling looks the same as mipmaps and costs the software rasteriser half as much per pixel.
+    static bool IsLarge(WordZarvel.Engine.Texture2D t) => Math.Max(t.Width, t.Height) >= 1024;
+    static bool SmallWindow => WindowHost.CanvasToScreen.M11 < 0.5f;
 
     /// <summary>About three seconds at 60 frames a second: a screen's images survive a short popup.</summary>
     public static int GraceFrames { get; set; } = 180;
@@ -36,12 +43,19 @@ public static class TextureCache
     internal static uint Id(WordZarvel.Engine.Texture2D? t)
     {
         if (t == null || t == WordZarvel.Engine.Texture2D.White) return Rlgl.GetTextureIdDefault();
-        if (loaded.TryGetValue(t.Id, out var e)) { e.LastFrame = frame; return e.Gpu.Id; }
+        if (loaded.TryGetValue(t.Id, out var e))
+        {
+            e.LastFrame = frame;
+            if (e.Large && e.Trilinear != SmallWindow) Filter(e);
+            return e.Gpu.Id;
+        }
         if (failed.ContainsKey(t.Id)) return Rlgl.GetTextureIdDefault();
         var made = Load(t);
         if (made is { } ok && ok.Id != 0)
         {
-            loaded[t.Id] = new Entry(ok, t) { LastFrame = frame };
+            var entry = new Entry(ok, t) { LastFrame = frame };
+            loaded[t.Id] = entry;
+            if (t != WordZarvel.Engine.UI.Image.RoundCorner) Filter(entry);
             Uploads++;
             return ok.Id;
         }
@@ -71,14 +85,18 @@ public static class TextureCache
         if (img.Data == null) { Log.Warning($"Image '{t.Name}' could not be decoded"); return null; }
         var tex = Rl.LoadTextureFromImage(img);
         Rl.UnloadImage(img);
-        if (t != WordZarvel.Engine.UI.Image.RoundCorner)
-        {
-            Rl.GenTextureMipmaps(ref tex);
-            Rl.SetTextureFilter(tex, TextureFilter.Trilinear);
-        }
-        else Rl.SetTextureFilter(tex, TextureFilter.Bilinear);
+        Rl.SetTextureFilter(tex, TextureFilter.Bilinear);
         Rl.SetTextureWrap(tex, TextureWrap.Clamp);
         return tex;
+    }
+
+    /// <summary>Trilinear with mipmaps, except large images while the window shows them at half size or more.</summary>
+    static void Filter(Entry e)
+    {
+        bool trilinear = !e.Large || SmallWindow;
+        if (trilinear && !e.Mipmapped) { Rl.GenTextureMipmaps(ref e.Gpu); e.Mipmapped = true; }
+        Rl.SetTextureFilter(e.Gpu, trilinear ? TextureFilter.Trilinear : TextureFilter.Bilinear);
+        e.Trilinear = trilinear;
     }
 
     /// <summary>A white disc with a soft one-pixel rim; its quarters are the rounded corners.</summary>

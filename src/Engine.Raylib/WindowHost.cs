@@ -20,11 +20,14 @@ public sealed record WindowOptions
 
 /// <summary>
 /// The desktop window: a portrait canvas of 1080x1920 scaled to fit, 60 engine frames a second
-/// from a fixed-step accumulator, the mouse as pointer, Escape as the back key.
+/// from a fixed-step accumulator, the mouse as pointer, Escape as the back key. Frames are paced by
+/// sleeping; an unfocused or minimised window draws fewer of them, the engine steps keep their pace.
 /// </summary>
 public static class WindowHost
 {
     public const float Step = 1f / 60f;
+    public const int UnfocusedFrameRate = 20;
+    public const int MinimizedFrameRate = 5;
     public static readonly Vector2 Canvas = new(1080, 1920);
 
     /// <summary>Canvas units (y up) to window pixels (y down), letterboxed.</summary>
@@ -82,7 +85,8 @@ public static class WindowHost
             return 3;
         }
         Rl.SetExitKey(KeyboardKey.Null);
-        Rl.SetTargetFPS(Application.TargetFrameRate);
+        // paced here, by sleeping, rather than by raylib's partly busy wait
+        Rl.SetTargetFPS(0);
         Rl.SetWindowMinSize(270, 480);
         if (options.IconPath != null && File.Exists(options.IconPath))
         {
@@ -125,10 +129,14 @@ public static class WindowHost
         var typed = new System.Text.StringBuilder();
         KeyPress keys = KeyPress.None;
         int framesDrawn = 0;
+        var clock = System.Diagnostics.Stopwatch.StartNew();
+        double lastFrame = 0, nextFrame = 0;
 
         while (!Rl.WindowShouldClose() && !Application.QuitRequested)
         {
-            accumulator += Math.Min(Rl.GetFrameTime(), 0.25f);
+            double frameStart = clock.Elapsed.TotalSeconds;
+            accumulator += Math.Min(frameStart - lastFrame, 0.25);
+            lastFrame = frameStart;
             CanvasToScreen = FitCanvas(Rl.GetScreenWidth(), Rl.GetScreenHeight());
             Matrix3x2.Invert(CanvasToScreen, out var screenToCanvas);
 
@@ -143,8 +151,11 @@ public static class WindowHost
             everFocused |= focused;
 
             var pointer = Vector2.Transform(Rl.GetMousePosition(), screenToCanvas);
+            int rate = FrameRate(Application.TargetFrameRate, everFocused && !focused, Rl.IsWindowMinimized());
+            // a slow frame still runs every step that fell due, up to a quarter of a second
+            int maxSteps = rate > 0 ? Math.Max(5, (int)Math.Ceiling(1.0 / (Step * rate)) + 1) : 5;
             int steps = 0;
-            while (accumulator >= Step && steps < 5)
+            while (accumulator >= Step && steps < maxSteps)
             {
                 accumulator -= Step;
                 var frame = new InputFrame(pointer, Rl.IsMouseButtonDown(MouseButton.Left), pressed, released, wheel, back,
@@ -154,17 +165,20 @@ public static class WindowHost
                 EngineLoop.Step(Step, frame);
                 steps++;
             }
-            if (steps == 5) accumulator = 0;
+            if (steps == maxSteps) accumulator = 0;
 
             Rl.BeginDrawing();
             Rl.ClearBackground(new Raylib_cs.Color(12, 12, 18, 255));
-            var bg = EngineLoop.DrawList.Background;
+            // the canvas colour as a clear of the canvas rectangle: no full-screen shape to fill
             var canvasRect = DrawReplay.ToScreen(new RectF(0, 0, Canvas.X, Canvas.Y), CanvasToScreen);
-            Rl.DrawRectangleRec(canvasRect, DrawReplay.Rgba(bg));
+            Rl.BeginScissorMode((int)MathF.Round(canvasRect.X), (int)MathF.Round(canvasRect.Y), (int)MathF.Round(canvasRect.Width), (int)MathF.Round(canvasRect.Height));
+            Rl.ClearBackground(DrawReplay.Rgba(EngineLoop.DrawList.Background));
+            Rl.EndScissorMode();
             Replay(EngineLoop.DrawList, CanvasToScreen);
             TextureCache.EndFrame();
             Rl.EndDrawing();
             framesDrawn++;
+            nextFrame = Pace(clock, nextFrame, rate);
 
             if (options.RunSeconds is float limit && Time.RealTime >= limit && framesDrawn > 1)
             {
@@ -172,6 +186,32 @@ public static class WindowHost
                 break;
             }
         }
+    }
+
+    /// <summary>Frames a second to draw: the game's rate, fewer while the window is in the background; 0 is uncapped.</summary>
+    public static int FrameRate(int target, bool unfocused, bool minimized)
+    {
+        int rate = target;
+        if (unfocused) rate = rate > 0 ? Math.Min(rate, UnfocusedFrameRate) : UnfocusedFrameRate;
+        if (minimized) rate = rate > 0 ? Math.Min(rate, MinimizedFrameRate) : MinimizedFrameRate;
+        return rate;
+    }
+
+    /// <summary>Sleeps until the next frame is due and returns when the one after is; sound keeps streaming meanwhile.</summary>
+    static double Pace(System.Diagnostics.Stopwatch clock, double next, int rate)
+    {
+        double now = clock.Elapsed.TotalSeconds;
+        if (rate <= 0) return now;
+        double period = 1.0 / rate;
+        next = now - next > period ? now + period : next + period;   // late by a whole frame: start afresh
+        while (true)
+        {
+            double left = next - clock.Elapsed.TotalSeconds;
+            if (left < 0.001) break;
+            Thread.Sleep((int)Math.Min(left * 1000, 20));
+            if (period > 0.03) AudioDevice.Backend.Update();
+        }
+        return next;
     }
 
     static KeyPress Keys()

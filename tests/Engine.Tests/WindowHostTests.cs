@@ -85,4 +85,15 @@ public class WindowHostTests
         Assert.True(inside.R > 200 && inside.B < 50, $"inside the clip {inside}");
         Assert.True(outside.B > 200 && outside.R < 50, $"outside the clip {outside}");
     }
+
+    [Theory]
+    [InlineData(60, false, false, 60)]
+    [InlineData(60, true, false, WindowHost.UnfocusedFrameRate)]
+    [InlineData(60, true, true, WindowHost.MinimizedFrameRate)]
+    [InlineData(60, false, true, WindowHost.MinimizedFrameRate)]
+    [InlineData(0, false, false, 0)]                               // uncapped stays uncapped in front
+    [InlineData(0, true, false, WindowHost.UnfocusedFrameRate)]
+    [InlineData(10, true, false, 10)]                              // never faster than the game asks
+    public void A_window_in_the_background_draws_fewer_frames_and_its_own_rate_comes_back_with_focus(int target, bool unfocused, bool minimized, int rate) =>
+        Assert.Equal(rate, WindowHost.FrameRate(target, unfocused, minimized));
 }
