@@ -115,7 +115,7 @@ sealed class GameRun : IFrameSystem
             Put("launch", $"launch: splash's first frame {s * 1000:0} ms after the process was started");
         }
         if (gameDrawnPending) { switchEnd = Now; gameDrawnPending = false; }
-        if (shotNext != null) { WindowHost.Screenshot(shotNext); shotNext = null; }
+        if (shotNext != null) { WindowHost.Screenshot(shotNext); Dump(list, shotNext + ".txt"); shotNext = null; }
     }
 
     InputFrame Filter(InputFrame real)
@@ -320,6 +320,26 @@ sealed class GameRun : IFrameSystem
         Put("soak-rss", $"soak: resident memory {before:0} MB before, {after:0} MB after");
         Put("soak", $"soak: {soakLoads} level loads, rss growth {after - before:0.0} MB");
         Put("load", $"machine: load average {loadStart} at the start, {LoadAverage()} at the end ({Environment.ProcessorCount} cores)");
+    }
+
+    static void Dump(DrawList list, string path)
+    {
+        using var w = new StreamWriter(path);
+        double total = 0;
+        foreach (var c in list.Items)
+        {
+            RectF r = c.Rect;
+            if (c.Kind == DrawKind.Quad)
+            {
+                float x0 = MathF.Min(MathF.Min(c.P0.X, c.P1.X), MathF.Min(c.P2.X, c.P3.X)), x1 = MathF.Max(MathF.Max(c.P0.X, c.P1.X), MathF.Max(c.P2.X, c.P3.X));
+                float y0 = MathF.Min(MathF.Min(c.P0.Y, c.P1.Y), MathF.Min(c.P2.Y, c.P3.Y)), y1 = MathF.Max(MathF.Max(c.P0.Y, c.P1.Y), MathF.Max(c.P2.Y, c.P3.Y));
+                r = new RectF(x0, y0, x1 - x0, y1 - y0);
+            }
+            double a = Math.Max(0, Math.Min(r.XMax, 1080) - Math.Max(r.X, 0)) * Math.Max(0, Math.Min(r.YMax, 1920) - Math.Max(r.Y, 0)) / (1080.0 * 1920);
+            if (c.Kind != DrawKind.PushClip && c.Kind != DrawKind.PopClip) total += a;
+            w.WriteLine(string.Create(CultureInfo.InvariantCulture, $"{c.Kind} {a:0.000} {c.Texture?.Name ?? "-"} {c.Texture?.Width}x{c.Texture?.Height} a={c.Color.A} {r.X:0},{r.Y:0} {r.W:0}x{r.H:0} {c.Text}"));
+        }
+        w.WriteLine(string.Create(CultureInfo.InvariantCulture, $"total coverage {total:0.00} screens, {list.Items.Count} items"));
     }
 
     static IEnumerable<object?> Settle()
