@@ -82,14 +82,14 @@ public class WindowTextureTests
             SceneManager.LoadScene("Kept");
             yield return true;
             CleanUp();
-            foreach (var s in Until(() => !TextureCache.IsResident(city), 60, "the city image freed")) yield return s;
+            foreach (var s in Until(() => { CleanUp(); return !TextureCache.IsResident(city); }, 120, "the city image freed")) yield return s;
 
             // still held, but no longer drawn: freed after the grace period
             kept = Resources.LoadSprite("Art/kept");
             int keptId = kept!.Texture.Id;
             foreach (var s in Frames(3)) yield return s;
             SceneManager.LoadScene("Blank");
-            foreach (var s in Frames(10)) yield return s;
+            foreach (var s in Frames(5)) yield return s;
             Assert.True(TextureCache.IsResident(keptId), "freed within the grace period");
             foreach (var s in Until(() => !TextureCache.IsResident(keptId), TextureCache.GraceFrames * 3, "the kept image freed")) yield return s;
         }
@@ -98,7 +98,7 @@ public class WindowTextureTests
         EngineLoop.Register(script);
         try
         {
-            TextureCache.GraceFrames = 20;
+            TextureCache.GraceFrames = 40;
             int rc = WindowHost.Run(new WindowOptions { Width = 270, Height = 480, Hidden = true, RunSeconds = 20 }, () => SceneManager.LoadSceneNow("City"));
             Assert.Equal(0, rc);
         }

@@ -52,13 +52,15 @@ public class DictionaryTests : IDisposable
     [Fact]
     public void The_dictionary_is_loaded_once_per_run()
     {
-        var (host, gc, _) = World();
-        using var __ = host;
+        using var w = new PlayWorld();
         using var log = Log.Capture();
-        host.Step();
-        new GameObject("Dictionary2").AddComponent<DictionaryController>();
-        host.Step();
-        Assert.True(gc.IsDictionaryLoaded);
+        w.Open(1);
+        Assert.NotNull(DictionaryController.instance);
+        var first = DictionaryController.instance;
+        w.Open(2);
+        Assert.NotSame(first, DictionaryController.instance);
+        Assert.True(w.Game.IsDictionaryLoaded);
+        Assert.True(DictionaryController.instance!.isDictionaryContainsWord("HOUSE"));
         Assert.Equal(1, log.Lines.Count(l => l.Text == "DICTIONARY NOT LOADED .... IT WILL"));
     }
 

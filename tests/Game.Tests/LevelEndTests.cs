@@ -48,6 +48,27 @@ public class LevelEndTests
         Assert.Equal(1, w.Ads.Primary.InterstitialCalls);   // only after level 4, once level 5 is reached
     }
 
+    [Fact]
+    public void The_point_counter_stops_alone_and_the_chapter_end_sounds_play_to_their_end()
+    {
+        using var w = new ScreenWorld();
+        w.NoInterstitials();
+        w.Open(4, 4);                               // a chapter's last level: fireworks, sun, popup
+        var audio = new SilentAudioBackend();
+        AudioDevice.Backend = audio;
+        w.Host.StepSeconds(1f);
+        w.Win();
+        w.StepUntilClaimable();
+        w.Host.StepSeconds(3f);
+
+        var played = audio.Played.Select(p => p.Clip).ToList();
+        Assert.Contains(played, c => c == "Firework");
+        Assert.Contains(played, c => c == "SlideSun");
+        Assert.Contains(audio.Played, p => p.Clip == "IncreasePoint" && p.Loop);
+        Assert.Equal(new[] { "IncreasePoint" }, audio.Cut);
+        Assert.False(SoundController.instance!.loopSource!.IsPlaying);
+    }
+
     [Theory]
     [InlineData(4, 4, "Collect 25", "Claim x2")]      // first clear of a chapter's last level
     [InlineData(4, 9, "NEXT LEVEL", "+5 COINS")]      // the same level replayed

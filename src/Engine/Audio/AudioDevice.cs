@@ -29,6 +29,8 @@ public sealed class SilentAudioBackend : IAudioBackend
 
     public bool IsReady => false;
     public List<(string Clip, float Volume, bool Loop)> Played { get; } = new();
+    /// <summary>Clips stopped while they were still playing.</summary>
+    public List<string> Cut { get; } = new();
 
     public int Play(AudioClip clip, float volume, bool loop)
     {
@@ -37,7 +39,11 @@ public sealed class SilentAudioBackend : IAudioBackend
         return next;
     }
 
-    public void Stop(int voice) => voices.Remove(voice);
+    public void Stop(int voice)
+    {
+        if (voices.TryGetValue(voice, out var v) && IsPlaying(voice)) Cut.Add(v.Clip.Name);
+        voices.Remove(voice);
+    }
     public void SetVolume(int voice, float volume) { if (voices.TryGetValue(voice, out var v)) v.Volume = volume; }
 
     public void SetPaused(int voice, bool paused)

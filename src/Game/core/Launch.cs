@@ -80,6 +80,7 @@ public static class LaunchObjects
             var go = new GameObject("SoundController");
             var sound = go.AddComponent<SoundController>();
             sound.source = go.AddComponent<AudioSource>();
+            sound.loopSource = go.AddComponent<AudioSource>();
             sound.LoadClips();
         }
         if (BGMusicController.instance == null)

@@ -17,10 +17,14 @@ public enum GameSounds
 
 public enum GameSoundsCharClicked { Nota1, Nota2, Nota3, Nota4, Nota5, Nota6, Nota7, Nota8, Nota9, Nota10, Nota11, Nota12 }
 
-/// <summary>Plays the sound effects and the tracing notes on one source, obeying the sound toggle.</summary>
+/// <summary>
+/// Plays the sound effects and the tracing notes on one source, obeying the sound toggle. The point
+/// counter's loop has a source of its own, so stopping it never cuts the effects still playing.
+/// </summary>
 public class SoundController : SingletonBehaviour<SoundController>
 {
     public AudioSource? source;
+    public AudioSource? loopSource;
 
     public AudioClip? buttonSound, boosterSatellite, boosterFan, boosterMG, boosterRotate, firework, boosterFanWordFlied, coin,
         correctWord, wrongWord, levelBegin, success, popupOpen, coinGainFly, coinGainButtonBounce, dailyGiftBoxBring,
@@ -90,22 +94,39 @@ public class SoundController : SingletonBehaviour<SoundController>
         if (aSource.Alive() && ac != null && (UserSettings.instance?.IsSoundOn() ?? true)) aSource!.PlayOneShot(ac);
     }
 
+    // A controller set up without one gets its loop source beside the effects source.
+    AudioSource? LoopSource()
+    {
+        if (!loopSource.Alive() && source.Alive())
+        {
+            loopSource = source!.GameObject.AddComponent<AudioSource>();
+            loopSource.Volume = source.Volume;
+        }
+        return loopSource.Alive() ? loopSource : null;
+    }
+
     public void PlayIncreasePoint()
     {
-        if (!source.Alive() || !(UserSettings.instance?.IsSoundOn() ?? true)) return;
-        source!.Loop = true;
-        source.Clip = increasePoint;
-        source.Play();
+        if (!(UserSettings.instance?.IsSoundOn() ?? true) || LoopSource() is not { } loop) return;
+        loop.Loop = true;
+        loop.Clip = increasePoint;
+        loop.Play();
     }
 
     public void StopIncreasePoint()
     {
-        if (!source.Alive()) return;
-        source!.Loop = false;
-        source.Clip = increasePoint;
-        source.Stop();
+        if (LoopSource() is not { } loop) return;
+        loop.Loop = false;
+        loop.Clip = increasePoint;
+        loop.Stop();
     }
 
-    public void VolumeOff() { if (source.Alive()) source!.Volume = 0; }
-    public void VolumeOn() { if (source.Alive()) source!.Volume = 1; }
+    public void VolumeOff() => SetVolume(0);
+    public void VolumeOn() => SetVolume(1);
+
+    void SetVolume(float v)
+    {
+        if (source.Alive()) source!.Volume = v;
+        if (loopSource.Alive()) loopSource!.Volume = v;
+    }
 }

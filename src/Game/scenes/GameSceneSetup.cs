@@ -221,6 +221,7 @@ public static partial class GameSceneSetup
             var go = new GameObject("SoundController");
             var sc = go.AddComponent<SoundController>();
             sc.source = go.AddComponent<AudioSource>();
+            sc.loopSource = go.AddComponent<AudioSource>();
             sc.LoadClips();
         }
         if (BGMusicController.instance == null)
