@@ -42,6 +42,15 @@ public class LeaderboardPanelTests : IDisposable
         lb.lbContent!.Children.Select(c => c.GetComponent<LeaderboardRecordScript>()!).ToList();
     static bool Shown(GameObject? g) => g != null && g.ActiveInHierarchy;
 
+    [Theory]
+    [InlineData(3, "TR", "regional_lifetime_leaderboard_TR")]
+    [InlineData(4, "", "regional_periodic_leaderboard_OTHER")]
+    [InlineData(3, null, "regional_lifetime_leaderboard_OTHER")]
+    [InlineData(4, "tr_x", "regional_periodic_leaderboard_OTHER")]
+    [InlineData(1, "", "global_lifetime_leaderboard")]
+    public void A_regional_board_is_named_by_a_real_region_or_OTHER(int tab, string? location, string board) =>
+        Assert.Equal(board, LeaderboardManager.BoardName(tab, location));
+
     [Fact]
     public void First_opening_profile_editing_and_the_own_row_on_the_boards()
     {
