@@ -102,9 +102,15 @@ public class ConsentTests : IDisposable
         Assert.Equal(1, runs);
         Assert.True(VelmoGdprManager.AdsNotPersonalised);
 
-        // The privacy button stays and opens the form again; the new answer is kept.
+        // The privacy button stays and opens the form again; Escape closes it unchanged, a new answer is kept.
         var button = PrivacyButton();
         Assert.True(button.ActiveSelf);
+        button.GetComponent<Button>()!.Press();
+        host.Step();
+        host.PressBack();
+        host.Step(2);
+        Assert.Null(host.Find("DesktopConsentForm"));
+        Assert.True(VelmoGdprManager.AdsNotPersonalised);
         button.GetComponent<Button>()!.Press();
         host.Step();
         host.Click("DesktopConsentForm/Card/Consent");

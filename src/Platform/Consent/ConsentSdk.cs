@@ -69,6 +69,8 @@ public sealed class DesktopConsentSdk : IConsentSdk
         var main = card.AddButton("Consent", "Consent", () => Answer(1));
         card.AddButton("DoNotConsent", "Do not consent", () => Answer(2), secondary: true);
         card.StackButtons(main);
+        // Escape closes the form as it stands: no choice is written, the first form asks again next launch.
+        card.Modal(() => { card.Close(); onDismissed(null); });
     }
 }
 
