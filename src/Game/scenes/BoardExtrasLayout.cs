@@ -141,18 +141,19 @@ public static class BoardExtrasLayout
 
     static void BuildPraise(GameManager gm, GameObject effects)
     {
-        // Across the middle of the board.
+        // In the gap between the top bar and the board, over the level title, so no letter is ever hidden.
         var holder = new GameObject("Motivation", effects);
-        holder.Rect.Set(new(0, 1), new(1, 1), new(0.5f, 0.5f), new(0, -830), new(0, 230));
-        var band = Node("UpLine", holder, new(0.5f, 0.5f), Vector2.Zero, new(1080, 230));
+        holder.Rect.Set(new(0, 1), new(1, 1), new(0.5f, 0.5f), new(0, -232), new(0, 150));
+        var band = Node("UpLine", holder, new(0.5f, 0.5f), new(0, 10), new(1080, 110));
         var bandImage = Picture(band, "UI/Panels/panel_dark");
-        var ribbon = Node("BottomLine", holder, new(0.5f, 0.5f), new(0, -4), new(820, 170));
+        var ribbon = Node("BottomLine", holder, new(0.5f, 0.5f), Vector2.Zero, new(960, 150));
         var ribbonImage = Picture(ribbon, "UI/Panels/ribbon");
-        var moving = Node("MovingLine", holder, new(0, 0.5f), Vector2.Zero, new(240, 230), new(1, 0.5f));
+        var moving = Node("MovingLine", holder, new(0, 0.5f), Vector2.Zero, new(240, 150), new(1, 0.5f));
         Picture(moving, "UI/Game/shine", new Color(255, 255, 255, 200));
-        var text = Label(holder, "Text", "", 96, Color.White);
-        text.Rect.Set(new(0.5f, 0.5f), new(0.5f, 0.5f), new(0.5f, 0.5f), new(0, 8), new(1000, 160));
-        text.BestFit = true; text.MinSize = 40; text.MaxSize = 96;
+        // Inside the ribbon's flat middle, clear of its folded ends.
+        var text = Label(ribbon, "Text", "", 72, Color.White);
+        SceneKit.OnRibbonFace(text, 14);
+        text.BestFit = true; text.MinSize = 34; text.MaxSize = 68;
         text.GameObject.AddComponent<Outline>().EffectColor = new Color(120, 40, 110, 255);
         text.GameObject.AddComponent<Shadow>().EffectColor = new Color(40, 20, 60, 140);
         gm.motivationObject = holder;

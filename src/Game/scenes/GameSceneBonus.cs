@@ -30,7 +30,7 @@ public static partial class GameScreenLayout
         Sliced(top, "UI/Panels/popup", Color.White);
         top.AddComponent<Shadow>().EffectDistance = new Vector2(0, -12);
         var quote = Label(top, "QuoteMark", "\u201C", 200, extraBold, new Color(140, 100, 230, 90), TextAnchor.UpperLeft);
-        quote.Rect.Set(new(0, 1), new(0, 1), new(0, 1), new(34, 10), new(160, 200));
+        quote.Rect.Set(new(0, 1), new(0, 1), new(0, 1), new(34, 10), new(160, 270));
         var sentence = Label(top, "Sentence", "", 58, extraBold, Ink, TextAnchor.MiddleCenter);
         sentence.Wrap = true; sentence.RichText = true;
         sentence.BestFit = true; sentence.MinSize = 30; sentence.MaxSize = 58; sentence.LineSpacing = 1.15f;

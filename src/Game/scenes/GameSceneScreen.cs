@@ -338,7 +338,7 @@ public static partial class GameScreenLayout
         ribbon.Rect.Set(new(0.5f, 1), new(0.5f, 1), new(0.5f, 0.5f), new(0, 0), new(700, 140));
         Sliced(ribbon, "UI/Panels/ribbon", Gold);
         var done = Label(ribbon, "Text", T("level_complete"), 52, extraBold, Color.White, TextAnchor.MiddleCenter);
-        done.Rect.Stretch(60, 22, 60, 10);
+        OnRibbonFace(done, 4);
         done.BestFit = true; done.MinSize = 26; done.MaxSize = 52;
         done.GameObject.AddComponent<Shadow>().EffectColor = new Color(120, 70, 0, 110);
 
@@ -503,6 +503,7 @@ public static partial class GameScreenLayout
         var (extra, extraBG) = Popup(layer, "ExtraWordsPopup", T("title_extra_words"), new Vector2(900, 1180), s.ButtonExtraWordsClose);
         var info = Label(extraBG, "Info", string.Format(CultureInfo.InvariantCulture, T("extra_words_info"), extraWordEarnCoin), 38, bold, SoftInk, TextAnchor.MiddleCenter);
         info.Wrap = true;
+        info.BestFit = true; info.MinSize = 26; info.MaxSize = 38;
         info.Rect.Set(new(0, 1), new(1, 1), new(0.5f, 1), new(0, -150), new(-100, 120));
         var jar = new GameObject("Jar", extraBG);
         jar.Rect.Set(new(0.5f, 1), new(0.5f, 1), new(0.5f, 0.5f), new(-300, -330), new(110, 110));

@@ -151,6 +151,7 @@ public static partial class GameScreenLayout
         var ci = clock.AddComponent<Image>(); ci.Sprite = Resources.LoadSprite("UI/Game/secret_timer"); ci.PreserveAspect = true;
         var msg = Label(card, "Message", T("secret_time_up_message"), 42, bold, Ink, TextAnchor.MiddleCenter);
         msg.Wrap = true;
+        msg.BestFit = true; msg.MinSize = 28; msg.MaxSize = 42;
         msg.Rect.Set(new(0, 1), new(1, 1), new(0.5f, 0.5f), new(0, -420), new(-120, 150));
 
         var add = RewardedButton(card, "Add30SecondsButton", T("button_add_30_seconds"), new Vector2(0, 300), new Vector2(600, 150), out var anim);
@@ -210,7 +211,7 @@ public static partial class GameScreenLayout
         congrats.Rect.Set(new(0.5f, 1), new(0.5f, 1), new(0.5f, 0.5f), new(0, -230), new(820, 150));
         var ci = Sliced(congrats, "UI/Panels/ribbon", Gold);
         var ct = Label(congrats, "Text", T("secret_level_complete"), 54, extraBold, Color.White, TextAnchor.MiddleCenter);
-        ct.Rect.Stretch(70, 26, 70, 10);
+        OnRibbonFace(ct, 14);
         ct.BestFit = true; ct.MinSize = 26; ct.MaxSize = 54;
         ct.GameObject.AddComponent<Shadow>().EffectColor = new Color(120, 70, 0, 110);
         // The banner fades as one: its text follows the ribbon's alpha.

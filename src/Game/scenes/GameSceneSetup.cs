@@ -114,7 +114,8 @@ public static partial class GameSceneSetup
         var words = new GameObject("WordsPanel", canvasGo);
         words.Rect.Set(new(0.5f, 1), new(0.5f, 1), new(0.5f, 1), new(0, -1478), new(1030, 290));
         Sliced(words, "UI/Panels/panel", Card);
-        var viewport = Stretch(new GameObject("Viewport", words), 24, 18, 30, 18);
+        // Clear of the panel's rounded corners: a shrunk long row still keeps off its edges.
+        var viewport = Stretch(new GameObject("Viewport", words), 50, 18, 50, 18);
         viewport.AddComponent<RectMask>();
         viewport.AddComponent<Image>().Color = new Color(255, 255, 255, 0);
         var content = new GameObject("Content", viewport);

@@ -62,9 +62,9 @@ public static partial class GameScenes
         s.maskedImage.Rect.Stretch();
         s.trophyFG = Box("Cover", tc, Center, new(0, 10), new(150, 150), "UI/Buttons/button_round_white", new Color(255, 255, 255, 220));
         Fill(Label("Mark", s.trophyFG.GameObject, Center, Vector2.Zero, Vector2.Zero, "?", 96, DailyPurple));
-        var ribbon = Box("Ribbon", tc, Center, new(0, -150), new(420, 110), "UI/Panels/ribbon", DailyPurple, 0, true);
+        var ribbon = Box("Ribbon", tc, Center, new(0, -146), new(440, 118), "UI/Panels/ribbon", DailyPurple, 0, true);
         int next = Math.Min(PlayerPrefs.GetInt(PrefKeys.DailyChallangeAwardCount, 0) + 1, 9);
-        Fill(Label("Text", ribbon.GameObject, Center, Vector2.Zero, Vector2.Zero, GetTranslation("trophyRoom_trophy") + " " + next.ToString(CultureInfo.InvariantCulture), 40, Color.White)).Rect.Stretch(60, 18, 60, 26);
+        SceneKit.OnRibbonFace(Label("Text", ribbon.GameObject, Center, Vector2.Zero, Vector2.Zero, GetTranslation("trophyRoom_trophy") + " " + next.ToString(CultureInfo.InvariantCulture), 40, Color.White), 8);
         s.ribbon = ribbon.GameObject;
         foreach (var g in tc.GetComponentsInChildren<Graphic>(true)) g.RaycastTarget = false;
         s.trophySprites = Enumerable.Range(1, 9).Select(i => Resources.LoadSprite("UI/Trophies/trophy_" + i)).ToArray();

@@ -70,7 +70,7 @@ public static class SettingsLayout
         SoftShadow(b.GameObject, -6, 60);
         var icon = Node("Icon", b.GameObject, new(0, 0.5f), new(62, 5), new(64, 64));
         Glyph(icon, "Glyph", glyph, 56, Color.White);
-        var t = Caption("Caption", b.GameObject, C, new(32, 5), new(size.X - 120, 70), key, 44, Color.White);
+        var t = Caption("Caption", b.GameObject, C, new(28, 5), new(size.X - 150, 70), key, 44, Color.White);
         SoftShadow(t.GameObject, -3, 70);
         // Face, icon and caption darken together when pressed.
         b.AddComponent<MultiImageTargetGraphics>().targetGraphics = new Graphic[] { b, icon.GetComponentInChildren<Text>()!, t };
@@ -84,7 +84,9 @@ public static class SettingsLayout
     {
         var t = Caption(name, parent, C, pos, new(380, 60), key, 36, Blue);
         t.RaycastTarget = true;
-        Img(Node("Underline", t.GameObject, new(0.5f, 0), new(0, 4), new(200, 4)), null, new Color(70, 150, 235, 120), 2).RaycastTarget = false;
+        var line = Img(Node("Underline", t.GameObject, new(0.5f, 0), new(0, 4), new(200, 4)), null, new Color(70, 150, 235, 120), 2);
+        line.RaycastTarget = false;
+        line.AddComponent<TextUnderline>().text = t;
         Btn(t.GameObject, onClick).TargetGraphic = t;
     }
 

@@ -170,7 +170,8 @@ public static partial class GameScenes
         mss.ButtonNextLevel = play.GameObject;
         mss.ButtonNextLevelBG = play;
         Box("PlayIcon", play.GameObject, new(0, 0.5f), new(100, 8), new(110, 110), "UI/Icons/play").RaycastTarget = false;
-        var pc = Label("Caption", play.GameObject, Center, new(50, 8), new(400, 110), caption, 84, Color.White);
+        // Right of the arrow with a gap, however long the number grows.
+        var pc = Label("Caption", play.GameObject, Center, new(72, 8), new(360, 110), caption, 84, Color.White);
         SoftShadow(pc.GameObject, -5, 70);
         var shine = Box("Shine", play.GameObject, Center, new(0, 10), new(560, 170), "UI/Game/shine", new Color(255, 255, 255, 255));
         shine.RaycastTarget = false;
@@ -196,7 +197,7 @@ public static partial class GameScenes
         var play2 = Box("PlayChapter", canvas, new(0.5f, 0), new(0, 150), new(520, 170), tall, Color.White, 0, true);
         SoftShadow(play2.GameObject, -10, 80);
         Box("PlayIcon", play2.GameObject, new(0, 0.5f), new(85, 6), new(90, 90), "UI/Icons/play").RaycastTarget = false;
-        var pc2 = Label("Caption", play2.GameObject, Center, new(40, 6), new(360, 100), caption, 70, Color.White);
+        var pc2 = Label("Caption", play2.GameObject, Center, new(58, 6), new(316, 100), caption, 70, Color.White);
         SoftShadow(pc2.GameObject, -4, 70);
         Btn(play2.GameObject, mss.OpenNextLevelWithLevelPanelAnimation);
         mss.ButtonNextLevelForChapterOpened = play2.GameObject;
@@ -298,18 +299,21 @@ public static partial class GameScenes
         var locked = Node("Locked", box, Center, Vector2.Zero, new(ConstantsQV.CITY_SIZE, 340));
         Img(Full("Dim", locked), null, new Color(40, 40, 60, 130), 40).RaycastTarget = false;
         Box("Lock", locked, Center, new(0, 40), new(110, 110), "UI/Icons/lock_badge").RaycastTarget = false;
+        // The dim goes over the picture and the card's colour, under the name and levels: those stay readable.
+        locked.SiblingIndex = card.cityNameText.GameObject.SiblingIndex;
         card.lockedCity = locked;
         var frame = Box("Frame", box, Center, Vector2.Zero, new(ConstantsQV.CITY_SIZE + 24, 364), "UI/Map/card_frame", Color.White, 0, true);
         frame.RaycastTarget = false;
         frame.GameObject.SetActive(false);
         card.frame = frame.GameObject;
         var current = Node("Current", box, Center, Vector2.Zero, new(ConstantsQV.CITY_SIZE, 340));
-        var ribbon = Box("Ribbon", current, new(0.5f, 1), new(0, 34), new(300, 90), "UI/Panels/ribbon", Color.White, 0, true);
+        var ribbon = Box("Ribbon", current, new(0.5f, 1), new(0, 34), new(300, 100), "UI/Panels/ribbon", Color.White, 0, true);
         ribbon.RaycastTarget = false;
-        card.cityNameCurrentText = Label("Name", ribbon.GameObject, Center, new(0, 6), new(220, 50), "", 38, Color.White);
+        card.cityNameCurrentText = SceneKit.OnRibbonFace(Label("Name", ribbon.GameObject, Center, Vector2.Zero, Vector2.Zero, "", 38, Color.White));
         SoftShadow(card.cityNameCurrentText.GameObject, -3, 90);
         card.currentCity = current;
-        var plane = Box("Plane", go, new(0.5f, 1), new(-20, 70), new(150, 90), "UI/Game/plane");
+        // Beside the card, clear of its name ribbon and the points badge above it.
+        var plane = Box("Plane", go, new(0, 1), new(-100, -40), new(150, 90), "UI/Game/plane");
         plane.RaycastTarget = false;
         plane.GameObject.SetActive(false);
         card.planeImage = plane.GameObject;

@@ -22,4 +22,17 @@ internal static class SceneKit
         image.Color = color;
         return image;
     }
+
+    /// <summary>
+    /// Where the ribbon banner's flat face lies inside its image (left, bottom, right, top): its tails
+    /// take the sides and its fold hangs below, so a caption set lower sinks off the face.
+    /// </summary>
+    public static readonly (float L, float B, float R, float T) RibbonFace = (56, 38, 56, 16);
+
+    /// <summary>Lays a caption over a ribbon's face, <paramref name="side"/> further in from the tails.</summary>
+    public static Text OnRibbonFace(Text text, float side = 0)
+    {
+        text.Rect.Stretch(RibbonFace.L + side, RibbonFace.B, RibbonFace.R + side, RibbonFace.T);
+        return text;
+    }
 }
