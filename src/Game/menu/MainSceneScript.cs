@@ -80,8 +80,9 @@ public class MainSceneScript : SingletonBehaviour<MainSceneScript>
         if (NextLevelFrame.Alive())
         {
             NextLevelFrame!.Rect.KillTweens(); NextLevelFrame.KillTweens();
+            // Unseen until its wave: shown early it is a blank white pill where the button will be.
             NextLevelFrame.Rect.LocalScale = new Vector3(1, 1, 0);
-            NextLevelFrame.TweenAlpha(1, 0.1f);
+            NextLevelFrame.Alpha = 0;
         }
     }
 
@@ -123,6 +124,7 @@ public class MainSceneScript : SingletonBehaviour<MainSceneScript>
         if (NextLevelFrame.Alive())
         {
             var frame = NextLevelFrame!;
+            frame.Alpha = 1;
             frame.Rect.TweenScale(new Vector3(1.5f, 1.5f, 0), 0.5f).OnComplete(() => { if (frame.Alive()) frame.Rect.LocalScale = Vector3.Zero; });
             frame.TweenAlpha(0, 0.75f);
         }

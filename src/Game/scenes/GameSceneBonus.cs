@@ -59,10 +59,11 @@ public static partial class GameScreenLayout
         blocker.AddComponent<Image>().Color = new Color(20, 14, 40, 255);
         blocker.SetActive(false);
 
-        var x2 = RewardedButton(panel, "ClaimX2Button", T("claimX2"), new Vector2(0, 270), new Vector2(600, 150), out var x2anim);
+        // The x2 button's gold frame pulses out by half its size: the plain claim keeps below that.
+        var x2 = RewardedButton(panel, "ClaimX2Button", T("claimX2"), new Vector2(0, 330), new Vector2(600, 150), out var x2anim);
         x2anim.Enabled = false;
         x2.OnClick.Add(script.Button_ClaimX2);
-        var claim = PillButton(panel, "ClaimButton", "UI/Buttons/button_green", T("button_claim") + "  +" + ConstantsQV.bonusLevelCoin, new Vector2(0, 50), new Vector2(480, 140), anchorBottom: true);
+        var claim = PillButton(panel, "ClaimButton", "UI/Buttons/button_green", T("button_claim") + " +" + ConstantsQV.bonusLevelCoin, new Vector2(0, 50), new Vector2(480, 140), anchorBottom: true);
         claim.OnClick.Add(script.Button_ClaimClick);
 
         // first-time popup
