@@ -1,5 +1,6 @@
 using System.Numerics;
 using WordZarvel.Engine;
+using WordZarvel.Engine.UI;
 using WordZarvel.Game;
 using static WordZarvel.Game.ConstantsQV;
 
@@ -66,6 +67,31 @@ public class TutorialTests : IDisposable
     }
 
     [Fact]
+    public void Level_0_resumed_with_WORD_found_points_at_the_next_word()
+    {
+        using var w = new ScreenWorld(highestLevel: 0);
+        PlayerPrefs.SetInt(PrefKeys.StateLevelNo, 0);
+        PlayerPrefs.SetString(PrefKeys.StateFoundedWords, "WORD");
+        w.Open(0, 0);
+        var lm = w.Play.Levels;
+        var hand = Tm.TutorialHand!;
+        Assert.True(w.Host.StepUntil(() => hand.ActiveSelf && lm.WordList[0].isFounded, 3));
+        // FIND runs along the top row; nothing of WORD's bottom row is traced again.
+        Assert.True(Vector2.Distance(CellAt(lm, 0, 0), hand.Rect.Position) < 40, $"hand at {hand.Rect.Position}");
+        w.Host.StepSeconds(1.1f);
+        Assert.True(Vector2.Distance(CellAt(lm, 0, 3), hand.Rect.Position) < 60, $"hand at {hand.Rect.Position}");
+    }
+
+    /// <summary>The bubble stays on the screen and its tail stands right over the button it explains.</summary>
+    static void AssertBubblePointsAt(GameObject bubble, GameObject target)
+    {
+        var tail = bubble.Find("Tail")!;
+        Assert.InRange(tail.Rect.WorldCenter.X - target.Rect.WorldCenter.X, -2f, 2f);
+        var corners = bubble.Rect.WorldCorners();
+        Assert.True(corners.Min(c => c.X) >= 0 && corners.Max(c => c.X) <= Canvas.ScreenSize.X, "bubble off the screen");
+    }
+
+    [Fact]
     public void Level_0_after_the_tutorial_was_won_removes_the_tutorials()
     {
         using var w = Open(0, 0, nameof(PrefNames.fist_start));
@@ -98,6 +124,7 @@ public class TutorialTests : IDisposable
             Assert.True(PlayerPrefs.HasKey(key.ToString()));
             // Only the explained button stands above the dimming.
             Assert.Equal(Tm.TutorialGhost.SiblingIndex + 1, b.SiblingIndex);
+            AssertBubblePointsAt(Tm.TutorialDialogT!, b);
             w.Host.Click(b);
             w.Host.Step();
             Assert.False(Tm.TutorialDialogBG.ActiveSelf || Tm.TutorialGhost.ActiveSelf || GameManager.popupOpenedWaitMotiv);
@@ -127,6 +154,7 @@ public class TutorialTests : IDisposable
             Assert.False(w.Screen.buttonExtraWord!.ActiveSelf);
             Tm.ExtrawordsTutorialActive();
             Assert.True(Tm.extraWordsTutorialBox!.ActiveSelf && w.Screen.buttonExtraWord.ActiveSelf);
+            AssertBubblePointsAt(Tm.extraWordsTutorialBox.Find("Box")!, w.Screen.buttonExtraWord);
             Assert.True(GameManager.popupOpenedWaitMotiv);
             w.Host.Click(w.Screen.buttonExtraWord);
             w.Host.Step();

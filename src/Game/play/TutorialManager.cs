@@ -101,6 +101,9 @@ public partial class TutorialManager : SingletonBehaviour<TutorialManager>
         var lm = LevelManager.instance;
         var hand = TutorialHand;
         if (lm == null || hand == null || i >= lm.WordList.Count) yield break;
+        // A resumed level may already hold the word asked for: show the next one not yet found.
+        if (lm.WordList[i].isFounded) i = lm.WordList.FindIndex(w => !w.isFounded);
+        if (i < 0) yield break;
         if (!lm.WordPositions.TryGetValue(lm.WordList[i].word, out var cells) || cells.Count == 0) yield break;
         var first = lm.BoardCells[cells[0].row][cells[0].col];
         var last = lm.BoardCells[cells[^1].row][cells[^1].col];
@@ -167,7 +170,11 @@ public partial class TutorialManager : SingletonBehaviour<TutorialManager>
         if (pointedAt != null)
         {
             var at = pointedAt.Rect.Position;
-            if (TutorialDialogT != null) TutorialDialogT.Rect.Position = new Vector2(TutorialDialogT.Rect.Position.X, at.Y + 0.223f * Canvas.ScreenSize.Y);
+            if (TutorialDialogT != null)
+            {
+                TutorialDialogT.Rect.Position = new Vector2(TutorialDialogT.Rect.Position.X, at.Y + 0.223f * Canvas.ScreenSize.Y);
+                PointBubbleAt(TutorialDialogT, at.X);
+            }
             if (TutorialDialogArrow != null) TutorialDialogArrow.Rect.Position = at;
         }
         if (TutorialDialogArrow != null)
@@ -176,6 +183,21 @@ public partial class TutorialManager : SingletonBehaviour<TutorialManager>
             TutorialDialogArrow.Rect.LocalScale = Vector3.One;
             arrowTween = TutorialDialogArrow.Rect.TweenScale(new Vector3(0.9f, 0.9f, 1), 0.5f).SetEase(Ease.InCubic).SetLoops(-1, LoopType.Yoyo);
         }
+    }
+
+    /// <summary>
+    /// Slides a speech bubble toward a target across the screen, as far as the screen lets it, and puts
+    /// its tail right over the target.
+    /// </summary>
+    public static void PointBubbleAt(GameObject bubble, float targetX)
+    {
+        const float margin = 30, tailRoom = 70;
+        var r = bubble.Rect;
+        float w = r.Width, screen = Canvas.ScreenSize.X;
+        float x = Math.Clamp(targetX, w / 2 + margin, Math.Max(w / 2 + margin, screen - w / 2 - margin));
+        r.Position = new Vector2(x, r.Position.Y);
+        if (bubble.Find("Tail") is { } tail)
+            tail.Rect.AnchoredX = Math.Clamp(targetX - x, -w / 2 + tailRoom, w / 2 - tailRoom);
     }
 
     public void HintTutorialDone()
@@ -192,6 +214,7 @@ public partial class TutorialManager : SingletonBehaviour<TutorialManager>
     {
         GameManager.popupOpenedWaitMotiv = true;
         if (extraWordTutArrow != null && buttonExtraWord != null) extraWordTutArrow.Rect.Position = buttonExtraWord.Rect.Position;
+        if (extraWordsTutorialBox?.Find("Box") is { } bubble && buttonExtraWord != null) PointBubbleAt(bubble, buttonExtraWord.Rect.Position.X);
         if (extraWordsTutorialBox != null)
         {
             extraWordsTutorialBox.Parent?.SetAsLastSibling();

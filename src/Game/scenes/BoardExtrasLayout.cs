@@ -202,12 +202,15 @@ public static class BoardExtrasLayout
     {
         var box = new GameObject(name, parent);
         box.Rect.Set(new(0.5f, 0), new(0.5f, 0), new(0.5f, 0.5f), Vector2.Zero, size);
+        // A plain rounded bubble with a tail of its own: the tail moves over whatever the bubble explains.
         var bi = box.AddComponent<Image>();
-        bi.Sprite = Resources.LoadSprite("UI/Tutorial/dialog");
-        bi.Type = bi.Sprite?.HasBorder == true ? ImageType.Sliced : ImageType.Simple;
-        if (bi.Sprite == null) { bi.Color = Color.White; bi.CornerRadius = 36; }
+        bi.Color = Color.White; bi.CornerRadius = 36;
         bi.RaycastTarget = false;
         box.AddComponent<Shadow>().EffectDistance = new Vector2(0, -8);
+        var tail = Node("Tail", box, new(0.5f, 0), Vector2.Zero, new(56, 56));
+        var tailImage = tail.AddComponent<Image>();
+        tailImage.Color = Color.White; tailImage.CornerRadius = 6; tailImage.RaycastTarget = false;
+        tail.Rect.LocalEulerAngles = new Vector3(0, 0, 45);
         var t = Label(box, "Text", text, 44, Ink);
         t.Rect.Stretch(48, 40, 48, 30);
         t.BestFit = true; t.MinSize = 26; t.MaxSize = 44;

@@ -294,6 +294,33 @@ public static partial class GameScreenLayout
         s.secretLevelController = controller;
     }
 
+    /// <summary>
+    /// Fades the items out as they near this mask's left or right end, so none is seen cut square
+    /// against the rounded ends of what the mask sits in.
+    /// </summary>
+    internal sealed class FadeAtEnds : Component
+    {
+        public List<RectTransform> Items = new();
+        public float Zone = 70;
+        readonly Dictionary<Graphic, float> baseAlpha = new();
+
+        protected override void LateUpdate()
+        {
+            float half = Rect.Width / 2;
+            foreach (var item in Items)
+            {
+                if (item == null) continue;
+                float room = half - (MathF.Abs(item.AnchoredX) + item.Width / 2);
+                float k = Math.Clamp(room / Zone, 0, 1);
+                foreach (var g in item.GameObject.GetComponentsInChildren<Graphic>(true))
+                {
+                    if (!baseAlpha.TryGetValue(g, out var a)) baseAlpha[g] = a = g.Alpha;
+                    g.Alpha = a * k;
+                }
+            }
+        }
+    }
+
     /// <summary>Keeps the graphics under this object at its source's alpha.</summary>
     sealed class FollowAlpha : Component
     {
@@ -335,7 +362,8 @@ public static partial class GameScreenLayout
         inner.AddComponent<Image>().Color = new Color(255, 255, 255, 0);
 
         var clouds = new List<RectTransform>();
-        var spots = new (float x, float y, float w)[] { (-230, 25, 150), (40, -30, 120), (260, 20, 170), (420, -25, 130) };
+        // Low enough that no puff reaches the sky's top or bottom edge.
+        var spots = new (float x, float y, float w)[] { (-230, 0, 150), (40, -26, 110), (260, 2, 160), (420, -22, 120) };
         foreach (var (x, y, w) in spots)
         {
             var cloud = new GameObject("Cloud", inner);
@@ -346,6 +374,11 @@ public static partial class GameScreenLayout
             var p = puff.AddComponent<Image>(); p.Color = new Color(255, 255, 255, 170); p.CornerRadius = w * 0.2f; p.RaycastTarget = false;
             clouds.Add(cloud.Rect);
         }
+        inner.AddComponent<FadeAtEnds>().Items = clouds;
+        // The count sits on a backing of its own, so a passing white cloud never swallows it.
+        var backing = new GameObject("CountBacking", inner);
+        backing.Rect.Set(new(0.5f, 0.5f), new(0.5f, 0.5f), new(0.5f, 0.5f), Vector2.Zero, new(220, 84));
+        var bi = backing.AddComponent<Image>(); bi.Color = new Color(96, 70, 190, 200); bi.CornerRadius = 42; bi.RaycastTarget = false;
         var plane = new GameObject("Plane", inner);
         plane.Rect.Set(new(0, 0.5f), new(0, 0.5f), new(0.5f, 0.5f), new(-100, 0), new(150, 90));
         var pi = plane.AddComponent<Image>(); pi.Sprite = Resources.LoadSprite("UI/Game/plane"); pi.PreserveAspect = true; pi.RaycastTarget = false;
