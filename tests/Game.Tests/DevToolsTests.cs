@@ -221,11 +221,17 @@ public class DevToolsTests
         try
         {
             SceneManager.Register("New Scene", () => new GameObject("Empty"));
+            // Opening the developer scene registers nothing: the options come with the engine's start.
+            w.Host.LoadScene("New Scene");
+            Assert.Empty(panel.Containers);
+            BootCore.OnEngineStart();
+            BootCore.OnEngineStart();
+            Assert.Single(panel.Containers.OfType<DebugPanelOptions>());
             w.Host.LoadScene("New Scene");
             w.Host.LoadScene("New Scene");
             Assert.Single(panel.Containers.OfType<Scene1DebugOptions>());
             w.Host.LoadScene(nameof(SceneNames.TestMenuScene));
-            Assert.Empty(panel.Containers);
+            Assert.Empty(panel.Containers.OfType<Scene1DebugOptions>());
 
             using var log = Log.Capture();
             new DebugPanelOptions().SetFPS = 30;

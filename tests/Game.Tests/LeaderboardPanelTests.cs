@@ -52,6 +52,15 @@ public class LeaderboardPanelTests : IDisposable
         Assert.Equal(board, LeaderboardManager.BoardName(tab, location));
 
     [Fact]
+    public void Fourteen_avatar_slots_hold_fourteen_different_pictures()
+    {
+        var (_, lb) = BuildPanel();
+        Assert.Equal(14, lb.avatars.Count);
+        var pictures = lb.avatars.Select(a => Convert.ToHexString(System.Security.Cryptography.SHA256.HashData(File.ReadAllBytes(a!.Texture.FilePath!)))).ToList();
+        Assert.Equal(14, pictures.Distinct().Count());
+    }
+
+    [Fact]
     public void First_opening_profile_editing_and_the_own_row_on_the_boards()
     {
         Others(("other-1", "Mert", 900, 15), ("other-2", null, 700, 5), ("other-3", "Lale", 100, 1));

@@ -83,10 +83,15 @@ public class LevelEndTests
         w.Host.StepSeconds(1f);
         int words = w.Play.Levels.WordList.Count;
         w.Win();
+        double wonAt = Time.GameTime;
         Assert.Equal(100 + words + 2, Points);     // booked at once, not at the count-up
 
         var s = w.Screen;
-        w.Host.StepSeconds(5.2f);                  // points counted, slider shown, not yet filled
+        // From its first frame the card carries the chapter bar, its title and the city: never an empty panel.
+        Assert.True(w.Host.StepUntil(() => s.levelEndPanel!.ActiveInHierarchy, 3));
+        Assert.True(ScreenWorld.Showing(s.levelEndSlider) && ScreenWorld.Showing(s.levelEndCityName) && s.titleChapterReward!.ActiveInHierarchy);
+        Assert.Equal(w.Game.CurrentLevelIndex, s.levelEndSlider!.Value, 3);
+        w.Host.StepSeconds(5.2f - (float)(Time.GameTime - wonAt));   // points counted, slider shown, not yet filled
         Assert.True(ScreenWorld.Showing(s.levelEndSlider));
         Assert.Equal((100 + words + 2).ToString("N0"), s.levelEndTextZarvel!.Value);
         Assert.False(ScreenWorld.Showing(s.levelEndGoldCollect2xButton));
@@ -210,6 +215,9 @@ public class LevelEndTests
         w.StepUntilClaimable();
         Assert.False(w.Screen.levelEndSlider!.GameObject.ActiveSelf);
         Assert.False(w.Screen.levelEndGoldCollect2xButton!.GameObject.ActiveSelf);
+        // No chapter here: no chapter title over an empty space, and a card no taller than what it holds.
+        Assert.False(w.Screen.titleChapterReward!.ActiveInHierarchy || w.Screen.levelEndSliderCoins!.ActiveInHierarchy);
+        Assert.Equal(UIGameScene.TutorialCardHeight, w.Screen.levelEndPanel!.Find("Card")!.Rect.Height);
         Assert.Equal(0, PlayerPrefs.GetInt(PrefNames.fist_start.ToString(), -1));
     }
 }

@@ -10,6 +10,31 @@ namespace WordZarvel.Tests;
 public class MenuTests
 {
     [Fact]
+    public void Developer_audio_ad_panel_opens_from_the_main_screen_and_saves_the_logo_place_and_size()
+    {
+        using var w = new MenuWorld();
+        w.OpenMain(1);
+        var panel = w.Main.odeeoTestPanel!;
+        Assert.False(panel.ActiveSelf);
+        w.Host.Click(w.Host.Get("MainCanvas/AudioAdTestButton"));
+        w.Host.Step();
+        Assert.True(panel.ActiveInHierarchy);
+        var test = panel.GetComponent<OdeeoTest>()!;
+        test.xOffsetstr!.Value = "40"; test.yOffsetstr!.Value = "-25"; test.sizestr!.Value = "64";
+        w.Host.Click(panel.FindDeep("SaveButton")!);
+        w.Host.Step();
+        Assert.Equal((40, -25, 64), (PlayerPrefs.GetInt(PrefKeys.OdeeoXOffset, 0), PlayerPrefs.GetInt(PrefKeys.OdeeoYOffset, 0), PlayerPrefs.GetInt(PrefKeys.OdeeoSize, 0)));
+        // A field that is not a number saves nothing further and leaves the panel up.
+        test.sizestr.Value = "big";
+        w.Host.Click(panel.FindDeep("SaveButton")!);
+        w.Host.Step();
+        Assert.Equal(64, PlayerPrefs.GetInt(PrefKeys.OdeeoSize, 0));
+        w.Host.Click(panel.FindDeep("CloseButton")!);
+        w.Host.Step();
+        Assert.False(panel.ActiveSelf);
+    }
+
+    [Fact]
     public void Popup_scales_in_with_its_sound_and_scales_out_before_hiding()
     {
         using var w = new MenuWorld();

@@ -80,6 +80,8 @@ public class ScreenTests
         Assert.Equal(countAfter + 1, Pref(PrefNames.extra_words_cnt));
         Assert.Equal(coins + paid, UserSettings.CoinAmount);
         Assert.Equal(2, s.extraWordsPanelContent!.Children.Count(c => c.ActiveSelf));
+        // A paid pack ends its shake with a burst of sparks on the jar.
+        Assert.Equal(paid > 0, w.Play.Board.wordBoxParent!.GetComponentsInChildren<UIParticleSystem>().Any());
     }
 
     [Theory]

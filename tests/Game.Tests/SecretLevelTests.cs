@@ -24,6 +24,21 @@ public class SecretLevelTests
     static bool Shown(GameObject? g) => g != null && g.ActiveInHierarchy && g.Rect.LocalScale.X > 0.5f;
 
     [Fact]
+    public void After_the_plane_intro_the_timer_shows_and_the_title_starts_85_in()
+    {
+        using var w = OpenSecret();
+        var title = w.Play.Board.levelNameTitleText!.Rect;
+        // Offsets of the stretched title from its row's edges.
+        float Left() => title.AnchoredX - title.SizeDelta.X * title.Pivot.X;
+        float Right() => title.AnchoredX + title.SizeDelta.X * (1 - title.Pivot.X);
+        float right = Right(), bottom = title.LocalRect.Y;
+        Assert.True(w.Host.StepUntil(() => w.Screen.SecretLevelTimerPanel!.ActiveSelf, 3));
+        Assert.Equal(85f, Left(), 2);
+        Assert.Equal(right, Right(), 2);
+        Assert.Equal(bottom, title.LocalRect.Y, 2);
+    }
+
+    [Fact]
     public void Timer_start_comes_from_the_remote_values()
     {
         using var w = new ScreenWorld();

@@ -33,6 +33,44 @@ public class SplashTests
         Assert.NotNull(UserSettings.instance);
         Assert.NotNull(GameController.instance);
         Assert.True(GameController.instance!.GameObject.IsKeptAlive);
+        // The localisation object came with the splash and outlives it.
+        Assert.True(GameObject.FindFirst<MultiLanguageControllerScript>()!.GameObject.IsKeptAlive);
+    }
+
+    [Fact]
+    public void Analytics_collection_is_switched_on_by_the_splash()
+    {
+        using var w = new MenuWorld(0, tutorialWon: false);
+        var analytics = new WordZarvel.Platform.Analytics.RecordingAnalytics { CollectionEnabled = false };
+        PlatformServices.Analytics = analytics;
+        try
+        {
+            w.Host.LoadScene(nameof(SceneNames.SplashScene));
+            Assert.True(analytics.CollectionEnabled);
+            analytics.CollectionEnabled = false;
+            analytics.LogEvent("dropped");
+            Assert.Empty(analytics.Events);
+        }
+        finally { PlatformServices.Reset(); }
+    }
+
+    [Fact]
+    public void Makers_splash_runs_its_dots_and_opens_the_demo_screen()
+    {
+        using var w = new MenuWorld(0);
+        using var log = Log.Capture();
+        Application.TargetFrameRate = 30;
+        try
+        {
+            w.Host.LoadScene(AdsDemoSceneSetup.MakerSplashScene);
+            w.Host.Step();
+            Assert.Equal(60, Application.TargetFrameRate);
+            Assert.True(w.Host.StepUntil(() => SceneManager.ActiveScene == VelmoSplashController.NextScene, 2));
+            w.Host.Step();
+            Assert.True(log.Contains("Demo scene is loaded!"));
+            Assert.NotNull(GameObject.FindFirst<VelmoStudio.VelmoLibs.AdsManager.Demo.Scripts.DemoUIController>());
+        }
+        finally { Application.TargetFrameRate = 60; }
     }
 
     [Theory]

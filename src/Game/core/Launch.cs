@@ -2,6 +2,7 @@ using System.Collections;
 using VelmoStudio.VelmoLibs.Utilities;
 using WordZarvel.Engine;
 using VelmoStudio.VelmoLibs.AdsManager.CustomizableScripts;
+using VelmoStudio.VelmoLibs.AdsManager;
 using WordZarvel.Engine.UI;
 
 namespace WordZarvel.Game;
@@ -57,6 +58,53 @@ public class DontDestroyScript : Component
     protected override void Start() => DontDestroyOnLoad(GameObject);
 }
 
+/// <summary>Keeps the localisation object it sits on alive from the moment it is created.</summary>
+public class MultiLanguageControllerScript : Component
+{
+    protected override void Awake() => DontDestroyOnLoad(GameObject);
+}
+
+/// <summary>Switches the analytics service's data collection on when it is created.</summary>
+public class FirstExecution : Component
+{
+    protected override void Awake() => PlatformServices.Analytics.CollectionEnabled = true;
+}
+
+/// <summary>
+/// The maker's splash of its ad library's demo: the loading dots run while "VelmoMainScene" loads.
+/// The desktop engine has no start-up screen of its own, so there is nothing to wait for first.
+/// </summary>
+public class VelmoSplashController : Component
+{
+    public const string NextScene = "VelmoMainScene";
+
+    protected override void Start() => StartCoroutine(Run());
+
+    IEnumerator Run()
+    {
+        Application.TargetFrameRate = 60;
+        yield return null;
+        // The load replaces this scene and its routines with it: the load's own report writes the line.
+        void Loaded(string name)
+        {
+            if (name != NextScene) return;
+            SceneManager.SceneLoaded -= Loaded;
+            Log.Info("Demo scene is loaded!");
+        }
+        try
+        {
+            LoadingTextDotAnimationController.Init();
+            SceneManager.SceneLoaded += Loaded;
+            SceneManager.LoadScene(NextScene);
+        }
+        catch (Exception ex)
+        {
+            SceneManager.SceneLoaded -= Loaded;
+            Log.Info("VelmoSplash : " + ex.Message);
+        }
+    }
+}
+
 /// <summary>
 /// The objects that live for the whole run. The first scene creates them; any scene opened on its
 /// own (developer runs, tests) calls this too, and what already exists is left alone.
@@ -93,6 +141,7 @@ public static class LaunchObjects
         if (AnimationController.instance == null) new GameObject("AnimationController").AddComponent<AnimationController>();
         if (NewBonusGame.instance == null) new GameObject("NewBonusGame").AddComponent<NewBonusGame>();
         if (GameObject.FindFirst<MyAdManager>(includeInactive: true) == null) new GameObject("MyAdManager").AddComponent<MyAdManager>();
+        if (GameObject.FindFirst<MultiLanguageControllerScript>(includeInactive: true) == null) new GameObject("MultiLanguage").AddComponent<MultiLanguageControllerScript>();
         SaveWarning.EnsureShown();
     }
 

@@ -83,6 +83,7 @@ public sealed class DebugPanelOptions
     public static void AddToPanel()
     {
         added ??= new DebugPanelOptions();
+        DebugPanel.Service.RemoveOptionContainer(added);
         DebugPanel.Service.AddOptionContainer(added);
     }
 }

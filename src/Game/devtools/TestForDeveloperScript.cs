@@ -114,7 +114,7 @@ public sealed class TestForDeveloperScript : SingletonBehaviour<TestForDeveloper
         Log.Info("CURRENT DAY : " + text);
         if (!TryRead(text, out int day) || day < 1 || day > 5) return;
         PlayerPrefs.SetInt("daily_challange_current_day", day);
-        PlayerPrefs.SetString("daily_challange_last_played_time", DateTime.Now.AddDays(-2).ToString(CultureInfo.CurrentCulture));
+        PrefDates.SetDate("daily_challange_last_played_time", DateTime.Now.AddDays(-2));
         Log.Info("Saved Current Day : " + day.ToString(CultureInfo.InvariantCulture));
     }
 

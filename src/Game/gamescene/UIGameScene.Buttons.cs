@@ -222,6 +222,7 @@ public partial class UIGameScene
         yield return new WaitForSeconds(1f);
         r.Position = pos;
         r.LocalEulerAngles = rot;
+        if (GameManager.instance is { } gm) gm.StartCoroutine(gm.BombEffectForSatellite(r.GameObject));
         yield return new WaitForSeconds(0.1f);
     }
 

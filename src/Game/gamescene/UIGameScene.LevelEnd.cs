@@ -218,6 +218,7 @@ public partial class UIGameScene
         yield return new WaitForSeconds(0.5f);
 
         Act(levelEndPanel, true);
+        ShowCardFromTheStart(tutorial);
         imageRuvavadiri?.TweenAlpha(1, 0.35f);
         levelEndTextZarvel?.TweenAlpha(1, 0.35f);
         if (AnimationSunGO != null) AnimationSunGO.Alpha = 0;
@@ -257,7 +258,8 @@ public partial class UIGameScene
         }
         yield return new WaitForSeconds(0.45f);
 
-        if (!tutorial) { ShowScaled(levelEndSlider, 0); }
+        // The slider and the city name are on the card since it came up; here they only pop.
+        if (!tutorial && levelEndSlider != null) levelEndSlider.Rect.LocalScale = new Vector3(0.9f, 0.9f, 1);
         if (levelEndCityName != null) { levelEndCityName.GameObject.SetActive(true); levelEndCityName.Rect.LocalScale = Vector3.One; }
         if (!tutorial) ShowScaled(levelEndGoldCollect2xButton, 0);
         if (!tutorial && levelEndSlider != null)
@@ -311,6 +313,28 @@ public partial class UIGameScene
             Guard(() => Sound(GameSounds.ChapterSlideSound));
         }
     }
+
+    /// <summary>
+    /// The card comes up with the chapter bar, its title and the city already on it, so it never stands
+    /// empty while the points count; the tutorial, which has no chapter, shows a shorter card without them.
+    /// </summary>
+    void ShowCardFromTheStart(bool tutorial)
+    {
+        if (levelEndPanel?.Find("Card") is { } card)
+        {
+            // Its top stays where the ribbon and the sun's road expect it; only the bottom comes up.
+            float top = card.Rect.AnchoredY + card.Rect.Height / 2;
+            card.Rect.Height = tutorial ? TutorialCardHeight : FullCardHeight;
+            card.Rect.AnchoredY = top - card.Rect.Height / 2;
+        }
+        titleChapterReward?.SetActive(!tutorial);
+        if (tutorial) levelEndSliderCoins?.SetActive(false);
+        if (levelEndCityName != null) { levelEndCityName.GameObject.SetActive(true); levelEndCityName.Rect.LocalScale = Vector3.One; }
+        if (tutorial) return;
+        ShowScaled(levelEndSlider, 1);
+    }
+
+    public const float FullCardHeight = 960, TutorialCardHeight = 680;
 
     static void Guard(Action a)
     {

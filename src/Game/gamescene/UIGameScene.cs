@@ -398,9 +398,22 @@ public partial class UIGameScene : SingletonBehaviour<UIGameScene>
         yield return new WaitForSeconds(1.5f);
         Act(animationPlaneBG, false); Act(animationPlanePlane, false); Act(planeAnimationObjectsPanel, false);
         HideSecretLevelFailPanelElements();
+        // The title's left edge steps clear of the timer; its bottom edge stays.
+        if (GameManager.instance?.levelNameTitleText is { } titleText) SetLeftOffset(titleText.Rect, SecretTitleLeftOffset);
         if (levelLoadErrorPopup != null && levelLoadErrorPopup.ActiveSelf) yield break;   // no level to time
         Act(SecretLevelTimerPanel, true);
         StartCoroutine(SecretLevelStartAnimation());
+    }
+
+    public const float SecretTitleLeftOffset = 85;
+
+    /// <summary>Moves a rectangle's left edge to <paramref name="left"/> from its anchors, its right edge staying put.</summary>
+    static void SetLeftOffset(RectTransform r, float left)
+    {
+        float right = r.AnchoredX + r.SizeDelta.X * (1 - r.Pivot.X);
+        float width = right - left;
+        r.SizeDelta = new Vector2(width, r.SizeDelta.Y);
+        r.AnchoredX = left + width * r.Pivot.X;
     }
 
     IEnumerator SecretLevelStartAnimation()

@@ -98,8 +98,7 @@ public class MainSceneScript : SingletonBehaviour<MainSceneScript>
         var key = PrefKeys.DailyChallangeLastPlayedTime;
         if (!PlayerPrefs.HasKey(key)) return null;
         var text = PlayerPrefs.GetString(key, "");
-        if (DateTime.TryParse(text, CultureInfo.CurrentCulture, DateTimeStyles.None, out var d)) return d;
-        if (DateTime.TryParse(text, CultureInfo.InvariantCulture, DateTimeStyles.None, out d)) return d;
+        if (PrefDates.TryParse(text, out var d)) return d;
         Log.Warning($"daily_challange_last_played_time '{text}' is not a date; taken as never played");
         return null;
     }

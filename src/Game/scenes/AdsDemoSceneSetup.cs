@@ -18,6 +18,9 @@ public static class AdsDemoSceneSetup
     {
         SceneManager.Register(LoaderScene, BuildLoader);
         SceneManager.Register(DemoGameManager.DemoScene, BuildDemo);
+        // The maker's own splash of the demo flow, and the demo screen it leads to.
+        SceneManager.Register(MakerSplashScene, BuildMakerSplash);
+        SceneManager.Register(VelmoSplashController.NextScene, BuildDemo);
         // developer previews of the ad layer's own screens, opened with --scene
         SceneManager.Register("AdsPreviewConsent", () => { Backdrop("PreviewCanvas"); GdprScript.Create().GameObject.SetActive(true); });
         SceneManager.Register("AdsPreviewNotice", () => { Backdrop("PreviewCanvas"); VelmoStudio.VelmoLibs.GDPR.CustomGdpr.Create().Open(); });
@@ -57,6 +60,21 @@ public static class AdsDemoSceneSetup
         var bg = Img(Full("Background", canvas), null, Deep);
         var g = bg.GameObject.AddComponent<UIGradient>(); g.Left = new Color(70, 50, 140); g.Right = new Color(30, 90, 150);
         return canvas;
+    }
+
+    public const string MakerSplashScene = "VelmoSplashScene";
+
+    static void BuildMakerSplash()
+    {
+        var canvas = Backdrop("VelmoSplashCanvas");
+        Label("Maker", canvas, new(0.5f, 0.5f), new(0, 80), new(900, 120), "Velmo Studio", 96, Color.White);
+        var dots = canvas.AddComponent<LoadingTextDotAnimationController>();
+        for (int i = 0; i < 3; i++)
+        {
+            var dot = Box("Dot" + i, canvas, new(0.5f, 0.5f), new(-90 + 90 * i, -120), new(48, 48), null, Color.White, 24);
+            dots._loadingDotTexts.Add(dot.GameObject);
+        }
+        canvas.AddComponent<VelmoSplashController>();
     }
 
     static void BuildLoader()

@@ -9,5 +9,10 @@ public static class BootCore
     {
         GameSettings.Reload();
         ThreadDispatcher.Init();
+#if DEBUG
+        // The debug panel's options exist from the start of the run, whichever scene opens first.
+        DebugPanelSceneOptions.LoadDebugOptionsForScenes();
+        DebugPanelOptions.AddToPanel();
+#endif
     }
 }

@@ -278,9 +278,10 @@ public static partial class GameScreenLayout
             controller.buttons.Add(rc);
         }
 
-        var more = RewardedButton(panel, "OneMoreButton", T("button_one_more"), new Vector2(-230, 150), new Vector2(430, 140), out var anim);
+        // Above the promotion strip at the bottom of the level end, below the cards.
+        var more = RewardedButton(panel, "OneMoreButton", T("button_one_more"), new Vector2(-230, 260), new Vector2(430, 140), out var anim);
         more.OnClick.Add(controller.ButtonSecretLevelOneMore);
-        var collect = PillButton(panel, "CollectButton", "UI/Buttons/button_green", T("button_claim"), new Vector2(230, 80), new Vector2(430, 140), anchorBottom: true);
+        var collect = PillButton(panel, "CollectButton", "UI/Buttons/button_green", T("button_claim"), new Vector2(230, 190), new Vector2(430, 140), anchorBottom: true);
         collect.OnClick.Add(controller.ButtonSecretLevelCollect_Clicked);
         collect.Rect.LocalScale = Vector3.Zero;
 

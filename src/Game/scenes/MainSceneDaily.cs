@@ -66,6 +66,11 @@ public static partial class GameScenes
         int next = Math.Min(PlayerPrefs.GetInt(PrefKeys.DailyChallangeAwardCount, 0) + 1, 9);
         SceneKit.OnRibbonFace(Label("Text", ribbon.GameObject, Center, Vector2.Zero, Vector2.Zero, GetTranslation("trophyRoom_trophy") + " " + next.ToString(CultureInfo.InvariantCulture), 40, Color.White), 8);
         s.ribbon = ribbon.GameObject;
+        // Where the ribbon was, paper bursts out as the calendar gives way to the trophy.
+        var burst = Node("RibbonConfetti", tc, Center, new(0, -146), new(10, 10));
+        Confetti(burst);
+        burst.SetActive(false);
+        s.ribbonParticleEffect = burst;
         foreach (var g in tc.GetComponentsInChildren<Graphic>(true)) g.RaycastTarget = false;
         s.trophySprites = Enumerable.Range(1, 9).Select(i => Resources.LoadSprite("UI/Trophies/trophy_" + i)).ToArray();
 
@@ -161,9 +166,24 @@ public static partial class GameScenes
     static UIParticleSystem ConfettiTemplate(GameObject parent)
     {
         var go = Node("ConfettiTemplate", parent, Center, Vector2.Zero, new(10, 10));
-        var fx = go.AddComponent<UIParticleSystem>();
-        fx.RaycastTarget = false;
+        var fx = Confetti(go);
         go.SetActive(false);
+        return fx;
+    }
+
+    /// <summary>A one-shot burst of coloured paper pieces that flutter down.</summary>
+    static UIParticleSystem Confetti(GameObject go)
+    {
+        var fx = go.AddComponent<UIParticleSystem>();
+        fx.Sprite = Resources.LoadSprite("UI/Game/confetti");
+        fx.Looping = false; fx.Duration = 1.6f;
+        fx.Bursts = new() { (0f, 70) };
+        fx.Direction = 90; fx.Spread = 140;
+        fx.Speed = new(500, 1100); fx.Gravity = new(0, -1100); fx.Drag = 1.6f;
+        fx.StartSize = new(22, 38); fx.Lifetime = new(1.1f, 1.7f);
+        fx.AngularVelocity = new(-540, 540);
+        fx.StartColors = new() { new Color(255, 79, 123), new Color(255, 196, 46), new Color(58, 160, 240), new Color(19, 182, 117), new Color(186, 104, 200) };
+        fx.RaycastTarget = false;
         return fx;
     }
 
@@ -202,10 +222,12 @@ public static partial class GameScenes
         for (int i = 0; i < 3; i++)
         {
             int index = i;
-            var box = Box("Box" + i, bg, Center, new(-280 + i * 280, -20), new(250, 250), "UI/Items/gift");
+            var box = Box("Box" + i, bg, Center, new(-280 + i * 280, -20), new(250, 250), "UI/Items/gift_box");
             SoftShadow(box.GameObject, -10, 60);
             Btn(box.GameObject, () => gift.SelectDailyGift(index));
-            var lid = Box("kapak", box.GameObject, new(0.5f, 1), new(0, -34), new(250, 70), null, new Color(255, 255, 255, 0), 16);
+            // The lid lies over the box on the same square and turns off about its right-hand end.
+            var lid = Box("kapak", box.GameObject, Center, Vector2.Zero, Vector2.Zero, "UI/Items/gift_lid");
+            lid.Rect.Set(Vector2.Zero, Vector2.One, new(140f / 160f, 94f / 160f), Vector2.Zero, Vector2.Zero);
             lid.RaycastTarget = false;
             gift.Buttons[i] = box;
         }

@@ -21,7 +21,7 @@ public static partial class GameScenes
         closeBtn.OnClick.RemoveAll();
         closeBtn.OnClick.Add(lb.CloseLeaderboard);
         lb.lbBackButton = close;
-        lb.avatars = Enumerable.Range(1, 14).Select(i => Resources.LoadSprite("UI/Avatars/avatar_" + ((i - 1) % 12 + 1))).ToList();
+        lb.avatars = Enumerable.Range(1, 14).Select(i => Resources.LoadSprite("UI/Avatars/avatar_" + i)).ToList();
 
         var main = Full("Main", panel);
         lb.mainElements = main;

@@ -71,6 +71,7 @@ public static partial class GameScenes
         var dev = Box("DeveloperButton", canvasGo, new(0, 0), new(70, 40), new(110, 56), null, new Color(0, 0, 0, 70), 28);
         Fill(Label("Caption", dev.GameObject, Center, Vector2.Zero, Vector2.Zero, "DEV", 30, new Color(255, 255, 255, 200)));
         Btn(dev.GameObject, menu.ButtonOpenDeveloperScene_Clicked);
+        BuildAudioAdPanel(canvasGo, mss);
 #endif
     }
 
@@ -113,8 +114,13 @@ public static partial class GameScenes
 
         var sun = Box("Sun", title, Center, pts[0], new(104, 104), null, new Color(255, 222, 110, 0), 52);
         sun.RaycastTarget = false;
-        var sunImage = Box("sunimage", sun.GameObject, Center, Vector2.Zero, new(76, 76), null, Color.White, 38);
+        // The colour cycle tints the rays; the warm core over them keeps it a sun in every colour.
+        var sunImage = Box("sunimage", sun.GameObject, Center, Vector2.Zero, new(190, 190), "UI/Trophies/light_rays", Color.White);
         sunImage.RaycastTarget = false;
+        sunImage.AddComponent<FollowAlpha>().source = sun;
+        var core = Box("Core", sun.GameObject, Center, Vector2.Zero, new(80, 80), null, new Color(255, 236, 150), 40);
+        core.RaycastTarget = false;
+        core.AddComponent<FollowAlpha>().source = sun;
         menu.sun = sun.GameObject;
 
         // Points total under the title; it hides with the title while chapters are open.

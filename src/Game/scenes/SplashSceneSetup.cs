@@ -33,6 +33,7 @@ public static partial class GameScenes
         SoftShadow(title.GameObject, -8, 90);
         Label("Maker", group, new(0.5f, 0), new(0, 120), new(800, 70), "Velmo Studio", 48, new Color(255, 255, 255, 220));
 
+        canvas.AddComponent<FirstExecution>();
         var splash = canvas.AddComponent<SplashScript>();
         splash.splashCanvasGroup = cg;
         _ = bg;

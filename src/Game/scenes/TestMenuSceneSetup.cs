@@ -26,8 +26,6 @@ public static partial class GameScenes
             GameScreenLayout.BuildTestMenu();
             GameObject.FindFirst<DebugPanelOverlay>(includeInactive: true)?.Show();
         });
-        DebugPanelSceneOptions.LoadDebugOptionsForScenes();
-        DebugPanelOptions.AddToPanel();
     }
 }
 

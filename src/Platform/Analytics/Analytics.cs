@@ -9,6 +9,8 @@ public sealed record AnalyticsParameter(string Name, object Value);
 public interface IAnalyticsService
 {
     void LogEvent(string name, IReadOnlyList<AnalyticsParameter>? parameters = null);
+    /// <summary>Whether events are collected at all; off, every event is dropped.</summary>
+    bool CollectionEnabled { get; set; }
 }
 
 /// <summary>The second analytics service: custom events and ad events.</summary>
@@ -34,8 +36,11 @@ public sealed class JsonLinesAnalytics : IAnalyticsService, ISecondAnalyticsServ
         this.service = service;
     }
 
+    public bool CollectionEnabled { get; set; } = true;
+
     public void LogEvent(string name, IReadOnlyList<AnalyticsParameter>? parameters = null)
     {
+        if (!CollectionEnabled) return;
         var p = new JsonObject();
         if (parameters != null)
             foreach (var a in parameters) p[a.Name] = JsonValue.Create(a.Value.ToString());
@@ -72,8 +77,12 @@ public sealed class RecordingAnalytics : IAnalyticsService, ISecondAnalyticsServ
     /// <summary>When it returns true for a name, that send throws as a broken service would.</summary>
     public Func<string, bool> FailWhen { get; set; } = _ => false;
 
-    public void LogEvent(string name, IReadOnlyList<AnalyticsParameter>? parameters = null) =>
-        Record(name, parameters?.ToDictionary(p => p.Name, p => p.Value.ToString() ?? "") ?? new Dictionary<string, string>());
+    public bool CollectionEnabled { get; set; } = true;
+
+    public void LogEvent(string name, IReadOnlyList<AnalyticsParameter>? parameters = null)
+    {
+        if (CollectionEnabled) Record(name, parameters?.ToDictionary(p => p.Name, p => p.Value.ToString() ?? "") ?? new Dictionary<string, string>());
+    }
 
     public void NewCustomEvent(string name) => Record(name, new Dictionary<string, string>());
 

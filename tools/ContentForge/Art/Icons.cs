@@ -98,6 +98,7 @@ public static class Icons
             ("ffd2b0", "5a3a22", "ff8a65", 0), ("e8b08a", "1c1c28", "4fc3f7", 1), ("c68a5a", "2b1a10", "ba68c8", 2), ("ffe0c8", "f2b630", "81c784", 3),
             ("8d5a3a", "140c08", "ffd54f", 1), ("ffd2b0", "c0452a", "64b5f6", 2), ("f1c27d", "6b3e26", "f06292", 0), ("e0ac69", "3a2a1a", "4db6ac", 3),
             ("ffdbc4", "8a8a9a", "9575cd", 4), ("a86b46", "1c1008", "ff8a65", 4), ("ffe0c8", "2a2a3a", "aed581", 5), ("d8a47a", "d97a2a", "7986cb", 5),
+            ("f1c27d", "b03a2e", "4dd0e1", 3), ("c68a5a", "e8d8c0", "ffb74d", 0),
         };
         for (int i = 0; i < av.Length; i++)
         {

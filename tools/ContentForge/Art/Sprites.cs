@@ -200,6 +200,9 @@ public static class Sprites
         yield return S("UI/Items/star", 128, 128, "star (filled)", c => StarShape(c, 64, 64, 54, Gold, GoldDark));
         yield return S("UI/Items/star_empty", 128, 128, "star slot (not earned)", c => StarShape(c, 64, 64, 54, Rgba.Hex("c9c6d8"), Rgba.Hex("9a97ad")));
         yield return S("UI/Items/gift", 160, 160, "gift box (daily gift)", c => Gift(c, 80, 88, 1f, Rgba.Hex("ff4f7b"), Rgba.Hex("ffd23a")));
+        // The daily gift's box and lid apart, on the same square, so the lid can come off on its own.
+        yield return S("UI/Items/gift_box", 160, 160, "gift box without its lid (daily gift)", c => Gift(c, 80, 88, 1f, Rgba.Hex("ff4f7b"), Rgba.Hex("ffd23a"), part: GiftPart.Box));
+        yield return S("UI/Items/gift_lid", 160, 160, "gift box lid with its bow (daily gift)", c => Gift(c, 80, 88, 1f, Rgba.Hex("ff4f7b"), Rgba.Hex("ffd23a"), part: GiftPart.Lid));
         yield return S("UI/Items/gift_open", 160, 160, "opened gift box", c =>
         {
             c.Fill(Path.Circle(80, 70, 60), Paint.Radial(new V2(80, 70), 60, (0, Rgba.Hex("fff6b0").WithA(0.9f)), (1, Rgba.Hex("fff6b0").WithA(0))));
@@ -365,12 +368,19 @@ public static class Sprites
         }, new[] { 60, 60, 60, 60 });
     }
 
-    static void Gift(Canvas c, float cx, float cy, float s, Rgba box, Rgba ribbon, bool open = false)
+    enum GiftPart { Whole, Box, Lid }
+
+    static void Gift(Canvas c, float cx, float cy, float s, Rgba box, Rgba ribbon, bool open = false, GiftPart part = GiftPart.Whole)
     {
         float w = 104 * s, h = 72 * s, top = cy - h / 2 + 10 * s;
-        c.Shadow(Path.RoundRect(cx - w / 2, top, w, h, 10 * s), Shadow, 10 * s, 0, 6 * s);
-        c.Fill(Path.RoundRect(cx - w / 2, top, w, h, 10 * s), Paint.Linear(0, top, 0, top + h, box, box.Darker(0.2f)));
-        c.Fill(Path.Rect(cx - 10 * s, top, 20 * s, h), ribbon);
+        if (part != GiftPart.Lid)
+        {
+            c.Shadow(Path.RoundRect(cx - w / 2, top, w, h, 10 * s), Shadow, 10 * s, 0, 6 * s);
+            c.Fill(Path.RoundRect(cx - w / 2, top, w, h, 10 * s), Paint.Linear(0, top, 0, top + h, box, box.Darker(0.2f)));
+            c.Fill(Path.Rect(cx - 10 * s, top, 20 * s, h), ribbon);
+            c.Fill(Path.RoundRect(cx - w / 2 + 6 * s, top + 6 * s, 10 * s, h - 16 * s, 5 * s), Rgba.White.WithA(0.3f));
+            if (part == GiftPart.Box) return;
+        }
         float lidY = open ? top - 40 * s : top - 22 * s;
         var lid = Path.RoundRect(cx - w / 2 - 8 * s, lidY, w + 16 * s, 26 * s, 9 * s);
         if (open) lid = lid.Rotate(-18, cx, lidY);
@@ -386,7 +396,6 @@ public static class Sprites
             c.Fill(Path.Ellipse(cx + 20 * s, lidY - 12 * s, 12 * s, 6 * s).Rotate(25, cx + 20 * s, lidY - 12 * s), box.Darker(0.2f));
             c.Fill(Path.Circle(cx, lidY - 4 * s, 10 * s), ribbon);
         }
-        c.Fill(Path.RoundRect(cx - w / 2 + 6 * s, top + 6 * s, 10 * s, h - 16 * s, 5 * s), Rgba.White.WithA(0.3f));
     }
 
     static void Trophy(Canvas c, float cx, float cy, float s, Rgba light, Rgba dark, Rgba gem, int style, bool flat = false)

@@ -55,14 +55,20 @@ public sealed class PosterVideoPlayer : Component
             card.Rect.Stretch();
             var ci = card.AddComponent<Image>(); ci.CornerRadius = 24; ci.RaycastTarget = false;
             var g = card.AddComponent<UIGradient>(); g.Left = new Color(255, 150, 70); g.Right = new Color(130, 90, 250);
+            // A slot too small for a caption under the icon (the level end's strip, which names the game
+            // beside it) shows the icon alone.
+            var slot = GameObject.Rect.Size;
+            bool roomy = MathF.Min(slot.X, slot.Y) >= 200;
             var icon = new GameObject("Icon", card);
-            icon.Rect.Set(new Vector2(0.5f, 0.5f), new Vector2(0.5f, 0.5f), new Vector2(0.5f, 0.5f), new Vector2(0, 24), new Vector2(150, 150));
+            if (roomy) icon.Rect.Set(new Vector2(0.5f, 0.5f), new Vector2(0.5f, 0.5f), new Vector2(0.5f, 0.5f), new Vector2(0, 24), new Vector2(150, 150));
+            else icon.Rect.Stretch(8, 8, 8, 8);
             var ii = icon.AddComponent<Image>(); ii.Sprite = Resources.LoadSprite("UI/app_icon"); ii.PreserveAspect = true; ii.RaycastTarget = false;
             var label = new GameObject("Title", card).AddComponent<Text>();
             label.Rect.Set(new Vector2(0, 0), new Vector2(1, 0), new Vector2(0.5f, 0), new Vector2(0, 8), new Vector2(-16, 56));
             label.Color = Color.White; label.Alignment = TextAnchor.MiddleCenter; label.RaycastTarget = false;
             label.BestFit = true; label.MinSize = 18; label.MaxSize = 34;
             label.Font = Font.Load(Font.ExtraBoldPath) ?? label.Font;
+            label.GameObject.SetActive(roomy);
         }
         if (card == null) return;
         card.SetActive(on);
