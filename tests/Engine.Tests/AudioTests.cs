@@ -19,6 +19,26 @@ public class AudioTests
     }
 
     [Fact]
+    public void A_sound_file_is_measured_from_its_start_and_end_as_if_read_whole()
+    {
+        var wav = Path.Combine(Path.GetTempPath(), "wz-long-" + Guid.NewGuid().ToString("N") + ".wav");
+        File.WriteAllBytes(wav, Wav(6f));   // far longer than the parts read
+        try
+        {
+            var music = Resources.FindDefaultRoot() is { } root ? Path.Combine(root, "Music", "MainMusic.ogg") : null;
+            foreach (var file in new[] { wav, music }.Where(File.Exists))
+            {
+                var whole = AudioClip.FromBytes(File.ReadAllBytes(file!), "whole", Path.GetExtension(file!))!;
+                var read = AudioClip.FromFile(file!)!;
+                Assert.Equal((whole.Length, whole.Frequency, whole.Channels), (read.Length, read.Frequency, read.Channels));
+                Assert.True(read.Length > 5f, $"{file}: {read.Length}");
+                Assert.Null(read.Bytes);
+            }
+        }
+        finally { File.Delete(wav); }
+    }
+
+    [Fact]
     public void Sources_play_overlapping_one_shots_and_loops_without_a_device()
     {
         using var h = new HeadlessHost { FrameTime = 0.1f };

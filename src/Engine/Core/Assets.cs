@@ -104,18 +104,29 @@ public sealed class AudioClip
 
     public override string ToString() => $"AudioClip '{Name}' {Length:0.00}s";
 
+    /// <summary>A sound on disk, read only as far as its length needs (its start and end); it plays from the file.</summary>
     public static AudioClip? FromFile(string path)
     {
+        const int Part = 64 * 1024;
         try
         {
-            var bytes = File.ReadAllBytes(path);
-            var clip = FromBytes(bytes, Path.GetFileNameWithoutExtension(path), Path.GetExtension(path).ToLowerInvariant());
-            return clip == null ? null : new AudioClip
+            string name = Path.GetFileNameWithoutExtension(path), format = Path.GetExtension(path).ToLowerInvariant();
+            using var fs = File.OpenRead(path);
+            long total = fs.Length;
+            var head = new byte[Math.Min(total, Part)];
+            fs.ReadExactly(head);
+            var tail = head;
+            if (total > head.Length)
             {
-                Name = clip.Name, FilePath = path, Format = clip.Format, Length = clip.Length, Frequency = clip.Frequency, Channels = clip.Channels,
-            };
+                tail = new byte[Math.Min(total - head.Length, Part)];
+                fs.Seek(total - tail.Length, SeekOrigin.Begin);
+                fs.ReadExactly(tail);
+            }
+            var info = AudioInfo.Read(head, tail, total, format);
+            if (info == null) { Log.Warning($"Not a sound: {name}{format}"); return null; }
+            return new AudioClip { Name = name, FilePath = path, Format = format, Length = info.Value.length, Frequency = info.Value.rate, Channels = info.Value.channels };
         }
-        catch (IOException ex) { Log.Warning($"Sound {path} unreadable: {ex.Message}"); return null; }
+        catch (Exception ex) when (ex is IOException or UnauthorizedAccessException) { Log.Warning($"Sound {path} unreadable: {ex.Message}"); return null; }
     }
 
     public static AudioClip? FromBytes(byte[] bytes, string name, string format)
@@ -152,7 +163,10 @@ internal static class ImageInfo
 
 internal static class AudioInfo
 {
-    public static (float length, int rate, int channels)? Read(byte[] b, string format)
+    public static (float length, int rate, int channels)? Read(byte[] b, string format) => Read(b, b, b.Length, format);
+
+    /// <summary>From the first and the last bytes of a file of <paramref name="total"/> bytes (the same array when whole).</summary>
+    public static (float length, int rate, int channels)? Read(byte[] b, byte[] tail, long total, string format)
     {
         if (format == ".wav" && b.Length >= 44 && b[0] == 'R' && b[1] == 'I' && b[2] == 'F' && b[3] == 'F')
         {
@@ -169,7 +183,7 @@ internal static class AudioInfo
                 }
                 else if (id == "data" && rate > 0 && channels > 0)
                 {
-                    int dataLen = Math.Min(size, b.Length - pos - 8);
+                    long dataLen = Math.Min(size, total - pos - 8);
                     return (dataLen / (float)(rate * channels * (bits / 8)), rate, channels);
                 }
                 pos += 8 + size + (size & 1);
@@ -181,11 +195,11 @@ internal static class AudioInfo
             // identification header: channels at 39, rate at 40; length from the last page's granule position
             int channels = b[39];
             int rate = BinaryPrimitives.ReadInt32LittleEndian(b.AsSpan(40));
-            for (int i = b.Length - 14; i >= 0; i--)
+            for (int i = tail.Length - 14; i >= 0; i--)
             {
-                if (b[i] == 'O' && b[i + 1] == 'g' && b[i + 2] == 'g' && b[i + 3] == 'S')
+                if (tail[i] == 'O' && tail[i + 1] == 'g' && tail[i + 2] == 'g' && tail[i + 3] == 'S')
                 {
-                    long granule = BinaryPrimitives.ReadInt64LittleEndian(b.AsSpan(i + 6));
+                    long granule = BinaryPrimitives.ReadInt64LittleEndian(tail.AsSpan(i + 6));
                     return rate > 0 ? (granule / (float)rate, rate, channels) : null;
                 }
             }

@@ -46,15 +46,25 @@ public class BGMusicController : SingletonBehaviour<BGMusicController>
         PlayClip(clip ?? mainSceneBgMusic);
     }
 
+    // Tracks found whole in this run, by path and time written: checked once, not at every game screen.
+    static readonly Dictionary<string, DateTime> checkedTracks = new(StringComparer.Ordinal);
+
     static AudioClip? TryClip(string fileName, string path)
     {
         if (!File.Exists(path)) return null;
-        if (MediaCheck.FileProblem(path) is { } problem)
+        var written = File.GetLastWriteTimeUtc(path);
+        if (!(checkedTracks.TryGetValue(path, out var at) && at == written))
         {
-            Log.Warning($"Downloaded track {fileName} is damaged ({problem}); playing the main music until it is fetched again");
-            RemoteImageDownloader.Discard(RemoteImageDownloader.FileType.audio, fileName, path);
-            return null;
+            if (MediaCheck.FileProblem(path) is { } problem)
+            {
+                Log.Warning($"Downloaded track {fileName} is damaged ({problem}); playing the main music until it is fetched again");
+                checkedTracks.Remove(path);
+                RemoteImageDownloader.Discard(RemoteImageDownloader.FileType.audio, fileName, path);
+                return null;
+            }
+            checkedTracks[path] = written;
         }
+        // only the track's start and end are read here; it streams from the file while it plays
         return AudioClip.FromFile(path);
     }
 
