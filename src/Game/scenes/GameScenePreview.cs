@@ -1,6 +1,7 @@
 #if DEBUG
 using System.Collections;
 using WordZarvel.Engine;
+using WordZarvel.Engine.UI;
 
 namespace WordZarvel.Game;
 
@@ -8,7 +9,8 @@ public static partial class GameScreenLayout
 {
     /// <summary>
     /// Developer look at the special screens without playing up to them: WORDZARVEL_PREVIEW =
-    /// "timeup" (secret level that runs out at once), "cards" (won secret level, two cards picked),
+    /// "timeup" (secret level that runs out at once), "timer140" (a secret countdown from 140),
+    /// "cards" (won secret level, two cards picked), "claim" (one card picked, then claimed at the button's centre),
     /// "points" (a normal level end) or "bonus" (the quiz of level 6).
     /// </summary>
     static void AddPreview(GameObject canvas)
@@ -32,7 +34,9 @@ public static partial class GameScreenLayout
                 // Once: a level past the boosters' unlocks, with level 9 just cleared for the secret level.
                 levelSet = true;
                 int level = Mode.StartsWith("bonus") ? 6 : 9;
-                UserSettings.ActiveLevel = Mode is "timeup" or "cards" ? level + 1 : level;
+                bool secret = Mode is "timeup" or "cards" or "timer140" or "claim";
+                UserSettings.ActiveLevel = secret ? level + 1 : level;
+                if (secret) PlayerPrefs.SetInt(PrefKeys.StartSecretLevel, 1);
                 var gc = GameController.instance!;
                 gc.lastAccessedLevel = UserSettings.ActiveLevel;
                 gc.SetCurrentLevel(level);
@@ -49,6 +53,26 @@ public static partial class GameScreenLayout
                     yield return new WaitForSeconds(1.2f);
                     screen.secretLevelFinished = false;
                     StartCoroutine(screen.SecretLevelRunTimer(0));
+                    break;
+                case "timer140":
+                    screen.secretLevelFinished = true;
+                    yield return new WaitForSeconds(1.2f);
+                    screen.secretLevelFinished = false;
+                    StartCoroutine(screen.SecretLevelRunTimer(140));
+                    break;
+                case "claim":
+                    yield return new WaitForSeconds(2.5f);
+                    GameManager.instance?.CheckSuccessForSolveButton();
+                    yield return new WaitUntil(() => screen.secretLevelController!.GameObject.ActiveInHierarchy);
+                    yield return new WaitForSeconds(0.5f);
+                    screen.secretLevelController?.ItemClicked(4);
+                    yield return new WaitForSeconds(5f);
+                    // Pressed where a player taps it: whatever takes the pointer at the button's centre gets the press.
+                    var claim = screen.secretLevelController?.buttonCollect;
+                    if (claim == null) break;
+                    var hit = EventSystem.HandlerOf<IPointerClickHandler>(EventSystem.Raycast(claim.Rect.WorldCenter));
+                    Log.Info("Preview: the claim button's centre reaches " + (hit?.Path ?? "nothing"));
+                    hit?.GetComponent<Button>()?.Press();
                     break;
                 case "cards":
                     yield return new WaitForSeconds(2.5f);

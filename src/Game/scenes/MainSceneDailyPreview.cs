@@ -67,6 +67,14 @@ public static partial class GameScenes
             BuildMain();
             Later(1f, () => UIMainMenu.instance?.ButtonLeaderboard());
         });
+        SceneManager.Register("LeaderboardEditorPreview", () =>
+        {
+            PlayerPrefs.DeleteKey(PrefKeys.IsAuthenticatedBefore);
+            LeaderboardManager.ServerReady = () => true;
+            BuildMain();
+            Later(1f, () => UIMainMenu.instance?.ButtonLeaderboard());
+            Later(1.8f, () => LeaderboardManager.instance?.Button_EditUser_Clicked());
+        });
 #endif
     }
 }

@@ -98,9 +98,10 @@ public static partial class GameScenes
         lb.firstOpeningPopup = first.GameObject;
 
         BuildProfileEditor(panel, lb, out editTitle);
-        BuildNoInternet(panel, lb);
-        // The close button stays above the editor: on a first visit it is the editor's only way out.
+        // The close button stays above the editor (on a first visit it is the editor's only way out),
+        // under the no-internet popup, which has its own way out.
         close.SetAsLastSibling();
+        BuildNoInternet(panel, lb);
         _ = menu;
         return (screen, panel, lb);
     }
