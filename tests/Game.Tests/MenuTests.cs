@@ -231,9 +231,12 @@ public class MenuTests
         try { m.ShowBottomButtonAndImages(2); }
         finally { MainSceneScript.ServerConnected = connected; }
         Assert.True(MenuWorld.Shown(m.ButtonLeaderboard));
-        Assert.False(MenuWorld.Shown(m.RuvavadiriImage));
+        // The title stays up while chapters are open, so the top of the map is never bare; only the
+        // points badge steps aside for the opened card's ribbon.
+        Assert.True(MenuWorld.Shown(m.RuvavadiriImage));
         Assert.False(MenuWorld.Shown(m.TextZarvel!.GameObject));
         m.ShowBottomButtonAndImages(-1);
+        Assert.True(MenuWorld.Shown(m.TextZarvel.GameObject));
         Assert.True(MenuWorld.Shown(m.RuvavadiriImage));
         m.SetLeaderboardButtonVisibility(false);
         Assert.False(MenuWorld.Shown(m.ButtonLeaderboard));

@@ -59,6 +59,9 @@ public class MainSceneScript : SingletonBehaviour<MainSceneScript>
         StartCoroutine(ScaleUpPlayButton());
     }
 
+    /// <summary>The pill that holds the points total.</summary>
+    GameObject? PointsBadge => TextZarvel.Alive() ? TextZarvel!.GameObject.Parent : null;
+
     GameObject?[] RowButtons => new[] { ButtonNextLevel, ButtonDailyPuzzle, ButtonAwards, ButtonLeaderboard };
 
     void PrepareNextLevelButtonEffectElements()
@@ -145,13 +148,19 @@ public class MainSceneScript : SingletonBehaviour<MainSceneScript>
         {
             RuvavadiriImage?.SetActive(true);
             TextZarvel?.GameObject.SetActive(true);
+            PointsBadge?.SetActive(true);
         }
         ButtonNextLevelForChapterOpened?.SetActive(false);
     }
 
+    /// <summary>
+    /// While a city's chapters are open the bottom row gives way to the chapter play button; the title
+    /// stays, so the top of the screen is never bare sky. Only the points badge, where the opened card's
+    /// ribbon rises, steps aside.
+    /// </summary>
     public void HideBottomButtonAndImages()
     {
-        foreach (var g in new[] { ButtonNextLevel, RuvavadiriImage, TextZarvel?.GameObject, ButtonDailyPuzzle, ButtonAwards, ButtonLeaderboard }) g?.SetActive(false);
+        foreach (var g in new[] { ButtonNextLevel, PointsBadge, ButtonDailyPuzzle, ButtonAwards, ButtonLeaderboard }) g?.SetActive(false);
         ButtonNextLevelForChapterOpened?.SetActive(true);
     }
 

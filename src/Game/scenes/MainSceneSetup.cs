@@ -123,7 +123,7 @@ public static partial class GameScenes
         core.AddComponent<FollowAlpha>().source = sun;
         menu.sun = sun.GameObject;
 
-        // Points total under the title; it hides with the title while chapters are open.
+        // Points total under the title; it steps aside while chapters are open, where the opened card's ribbon rises.
         var points = Box("Points", title, Center, new(0, -40 - 150), new(300, 84), "UI/Panels/counter_pill", Color.White, 0, true);
         points.RaycastTarget = false;
         Box("Medal", points.GameObject, new(0, 0.5f), new(40, 0), new(84, 84), "UI/Items/points").RaycastTarget = false;
