@@ -27,6 +27,15 @@ public static partial class GameScreenLayout
 
         static bool levelSet;
 
+        static IEnumerator WinAndPickCard(UIGameScene screen)
+        {
+            yield return new WaitForSeconds(2.5f);
+            GameManager.instance?.CheckSuccessForSolveButton();
+            yield return new WaitUntil(() => screen.secretLevelController!.GameObject.ActiveInHierarchy);
+            yield return new WaitForSeconds(0.5f);
+            screen.secretLevelController?.ItemClicked(4);
+        }
+
         IEnumerator Run()
         {
             if (!levelSet)
@@ -49,23 +58,15 @@ public static partial class GameScreenLayout
             switch (Mode)
             {
                 case "timeup":
-                    screen.secretLevelFinished = true;
-                    yield return new WaitForSeconds(1.2f);
-                    screen.secretLevelFinished = false;
-                    StartCoroutine(screen.SecretLevelRunTimer(0));
-                    break;
                 case "timer140":
+                    // The level's own countdown stops; a new one starts from the chosen count.
                     screen.secretLevelFinished = true;
                     yield return new WaitForSeconds(1.2f);
                     screen.secretLevelFinished = false;
-                    StartCoroutine(screen.SecretLevelRunTimer(140));
+                    StartCoroutine(screen.SecretLevelRunTimer(Mode == "timeup" ? 0 : 140));
                     break;
                 case "claim":
-                    yield return new WaitForSeconds(2.5f);
-                    GameManager.instance?.CheckSuccessForSolveButton();
-                    yield return new WaitUntil(() => screen.secretLevelController!.GameObject.ActiveInHierarchy);
-                    yield return new WaitForSeconds(0.5f);
-                    screen.secretLevelController?.ItemClicked(4);
+                    yield return WinAndPickCard(screen);
                     yield return new WaitForSeconds(5f);
                     // Pressed where a player taps it: whatever takes the pointer at the button's centre gets the press.
                     var claim = screen.secretLevelController?.buttonCollect;
@@ -75,11 +76,7 @@ public static partial class GameScreenLayout
                     hit?.GetComponent<Button>()?.Press();
                     break;
                 case "cards":
-                    yield return new WaitForSeconds(2.5f);
-                    GameManager.instance?.CheckSuccessForSolveButton();
-                    yield return new WaitUntil(() => screen.secretLevelController!.GameObject.ActiveInHierarchy);
-                    yield return new WaitForSeconds(0.5f);
-                    screen.secretLevelController?.ItemClicked(4);
+                    yield return WinAndPickCard(screen);
                     yield return new WaitForSeconds(2.5f);
                     screen.secretLevelController?.AfterRewardedReceived();
                     screen.secretLevelController?.ItemClicked(0);
