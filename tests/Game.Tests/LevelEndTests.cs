@@ -1,4 +1,5 @@
 using WordZarvel.Engine;
+using WordZarvel.Engine.UI;
 using WordZarvel.Game;
 using static WordZarvel.Game.ConstantsQV;
 using R = VelmoStudio.VelmoLibs.AdsManager.Core.AdManager.RewardedAdResult;
@@ -219,5 +220,57 @@ public class LevelEndTests
         Assert.False(w.Screen.titleChapterReward!.ActiveInHierarchy || w.Screen.levelEndSliderCoins!.ActiveInHierarchy);
         Assert.Equal(UIGameScene.TutorialCardHeight, w.Screen.levelEndPanel!.Find("Card")!.Rect.Height);
         Assert.Equal(0, PlayerPrefs.GetInt(PrefNames.fist_start.ToString(), -1));
+    }
+}
+
+/// <summary>What sits at the bottom of the level end and of the quiz keeps apart, in every mode.</summary>
+public class LevelEndLayoutTests
+{
+    static RectF World(GameObject g)
+    {
+        var c = g.Rect.WorldCorners();
+        float x0 = c.Min(p => p.X), y0 = c.Min(p => p.Y), x1 = c.Max(p => p.X), y1 = c.Max(p => p.Y);
+        return new RectF(x0, y0, x1 - x0, y1 - y0);
+    }
+
+    static void Apart(GameObject a, GameObject b) =>
+        Assert.False(World(a).Overlaps(World(b)), $"{a.Name} {World(a)} overlaps {b.Name} {World(b)}");
+
+    [Fact]
+    public void Promotion_strip_progress_bar_reward_buttons_and_quiz_claims_do_not_overlap()
+    {
+        using var w = new ScreenWorld(highestLevel: 6);
+        w.Open(6);
+        w.Host.Step();
+        var s = w.Screen;
+        var promo = w.Play.Board.successScreenCrossPromo!;
+        var progress = LevelPointController.instance!.PointPanelGO!.GameObject;
+        var cards = s.secretLevelController!;
+        foreach (var g in new[] { progress, cards.rewardedButton!.GameObject, cards.buttonCollect!.GameObject, s.levelEndPanel!.Find("Card")! })
+            Apart(promo, g);
+        Apart(progress, s.levelEndPanel!.Find("Card")!);
+
+        var quiz = s.bonusLevel!.GetComponent<BonusLevelScript>()!;
+        // The x2 button's gold frame counts: it is drawn round the button.
+        Apart(quiz.claimButton!.GameObject, quiz.claimX2Button!.GameObject.Find("Frame")!);
+        Assert.Equal("Claim +5", ScreenWorld.Label(quiz.claimButton));
+    }
+
+    [Theory]
+    [InlineData(880, 320, true)]     // a slot tall enough for the icon and a caption under it
+    [InlineData(880, 240, false)]    // the promotion panel's rows and the level end's strip name the game beside it
+    [InlineData(920, 136, false)]
+    public void A_poster_card_names_the_game_only_where_there_is_room(float w, float h, bool named)
+    {
+        using var host = new HeadlessHost();
+        var canvas = new GameObject("Canvas");
+        canvas.AddComponent<Canvas>();
+        var promo = CrossPromoScript.Create(canvas, 0, new System.Numerics.Vector2(w, h));
+        promo.GameObject.SetActive(true);
+        var player = promo.videoPlayer!;
+        player.Title = "Zarvel Block Garden";
+        player.Prepare();
+        var title = player.GameObject.FindDeep("PosterCard")!.Find("Title")!;
+        Assert.Equal(named, title.ActiveSelf);
     }
 }

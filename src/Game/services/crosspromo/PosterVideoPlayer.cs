@@ -58,7 +58,7 @@ public sealed class PosterVideoPlayer : Component
             // A slot too small for a caption under the icon (the level end's strip, which names the game
             // beside it) shows the icon alone.
             var slot = GameObject.Rect.Size;
-            bool roomy = MathF.Min(slot.X, slot.Y) >= 200;
+            bool roomy = MathF.Min(slot.X, slot.Y) >= 240;
             var icon = new GameObject("Icon", card);
             if (roomy) icon.Rect.Set(new Vector2(0.5f, 0.5f), new Vector2(0.5f, 0.5f), new Vector2(0.5f, 0.5f), new Vector2(0, 24), new Vector2(150, 150));
             else icon.Rect.Stretch(8, 8, 8, 8);
