@@ -21,11 +21,14 @@ namespace WordZarvel.Engine.Raylib;
 public static class DrawReplay
 {
     static readonly Stack<RlRect> clips = new();
+    static Vector2 screen = new(float.MaxValue, float.MaxValue);
     static readonly ConditionalWeakTable<GlyphRun, object> checkedRuns = new();
     static readonly object seen = new();
 
     /// <summary>Draw calls of the last frame (texture switches and clip changes), for the benchmark.</summary>
     public static int LastBatchCount { get; private set; }
+    /// <summary>Whether the last frame's backdrop came from its cached layer.</summary>
+    public static bool BackdropFromLayer { get; private set; }
 
     // GPU objects die with the window; a later window starts afresh
     static DrawReplay() => WindowHost.Closing += Unload;
@@ -43,8 +46,10 @@ public static class DrawReplay
         Scissor(canvas);
         LastBatchCount = 0;
         var items = CollectionsMarshal.AsSpan(list.Items);
-        int start = 0;
-        for (int i = 0; i <= items.Length; i++)
+        screen = new Vector2(Rl.GetScreenWidth(), Rl.GetScreenHeight());
+        int start = Backdrop(items, canvasToScreen, list.Background);
+        BackdropFromLayer = start > 0;
+        for (int i = start; i <= items.Length; i++)
         {
             if (i < items.Length && items[i].Kind != DrawKind.PushClip && items[i].Kind != DrawKind.PopClip) continue;
             DrawScope(items, start, i, canvasToScreen);
@@ -69,6 +74,82 @@ public static class DrawReplay
         Rlgl.SetTexture(0);
         Rlgl.DrawRenderBatchActive();
         Rlgl.EnableBackfaceCulling();
+    }
+
+    // ---- the backdrop: a picture and the plain veil over it, both covering the canvas, drawn once into a layer
+
+    static RenderTexture2D layer;
+    static (uint tex, Vector2 uv0, Vector2 uv2, Color veil, Color bg, int w, int h) layerKey;
+    static bool hasLayer;
+
+    static bool CoversCanvas(in DrawCommand c)
+    {
+        const float e = 0.5f;
+        if (c.Kind == DrawKind.PushClip) return c.Rect.X <= e && c.Rect.Y <= e && c.Rect.XMax >= 1080 - e && c.Rect.YMax >= 1920 - e;
+        if (c.Kind != DrawKind.Quad || c.Color != c.Color1 || c.Color != c.Color2 || c.Color != c.Color3) return false;
+        return Near(c.P0, 0, 0) && Near(c.P1, 0, 1920) && Near(c.P2, 1080, 1920) && Near(c.P3, 1080, 0);
+        static bool Near(Vector2 p, float x, float y) => MathF.Abs(p.X - x) <= e && MathF.Abs(p.Y - y) <= e;
+    }
+
+    /// <summary>
+    /// Draws the stacked full-canvas picture and veil that screens open with from one cached layer, and
+    /// returns the first command still to draw (0 when the list does not open so).
+    /// </summary>
+    static int Backdrop(ReadOnlySpan<DrawCommand> items, Matrix3x2 m, Color bg)
+    {
+        int pic = -1, veil = -1, depth = 0, i = 0;
+        for (; i < items.Length && i < 8 && veil < 0; i++)
+        {
+            ref readonly var c = ref items[i];
+            if (c.Kind == DrawKind.PushClip && CoversCanvas(c)) { depth++; continue; }
+            if (c.Kind == DrawKind.PopClip && depth > 0) { depth--; continue; }
+            if (!CoversCanvas(c)) return 0;
+            bool plain = c.Texture == null || c.Texture == WordZarvel.Engine.Texture2D.White;
+            if (pic < 0 && !plain && c.Color.A == 255) pic = i;
+            else if (pic >= 0 && plain) veil = i;
+            else return 0;
+        }
+        // the clips around the picture must close before the rest is drawn
+        while (i < items.Length && depth > 0 && items[i].Kind == DrawKind.PopClip) { depth--; i++; }
+        if (veil < 0 || depth != 0) return 0;
+
+        ref readonly var p = ref items[pic];
+        ref readonly var v = ref items[veil];
+        var key = (TextureCache.Id(p.Texture), p.Uv0, p.Uv2, v.Color, bg, (int)screen.X, (int)screen.Y);
+        if (!hasLayer || key != layerKey)
+        {
+            if (!hasLayer || key.Item6 != layerKey.w || key.Item7 != layerKey.h)
+            {
+                if (hasLayer) Rl.UnloadRenderTexture(layer);
+                layer = Rl.LoadRenderTexture(key.Item6, key.Item7);
+                hasLayer = layer.Id != 0;
+                if (!hasLayer) return 0;
+            }
+            layerKey = key;
+            Rlgl.DrawRenderBatchActive();
+            Rl.EndScissorMode();
+            Rl.BeginTextureMode(layer);
+            Rl.ClearBackground(Rgba(bg));
+            Rlgl.DisableBackfaceCulling();
+            DrawOne(p, m);
+            DrawOne(v, m);
+            Rlgl.DrawRenderBatchActive();
+            Rl.EndTextureMode();
+            Rlgl.DisableBackfaceCulling();
+            if (clips.Count > 0) Scissor(clips.Peek());
+        }
+        // the layer already holds the blend: copied as it is, over the canvas only
+        var r = ToScreen(new RectF(0, 0, 1080, 1920), m);
+        float u0 = r.X / screen.X, u1 = (r.X + r.Width) / screen.X, v0 = 1 - r.Y / screen.Y, v1 = 1 - (r.Y + r.Height) / screen.Y;
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.DisableColorBlend();
+        var w = Color.White;
+        Quad(layer.Texture.Id, new Vector2(r.X, r.Y + r.Height), new Vector2(r.X, r.Y), new Vector2(r.X + r.Width, r.Y), new Vector2(r.X + r.Width, r.Y + r.Height),
+            new Vector2(u0, v1), new Vector2(u0, v0), new Vector2(u1, v0), new Vector2(u1, v1), w, w, w, w);
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.EnableColorBlend();
+        LastBatchCount++;
+        return i;
     }
 
     /// <summary>Every code point about to be drawn is in its font's atlas before drawing starts.</summary>
@@ -202,6 +283,10 @@ public static class DrawReplay
         Color c0, Color c1, Color c2, Color c3)
     {
         if (c0.A == 0 && c1.A == 0 && c2.A == 0 && c3.A == 0) return;
+        // wholly off the window (the far cards of a long strip): nothing to rasterise
+        if ((p0.X < 0 && p1.X < 0 && p2.X < 0 && p3.X < 0) || (p0.Y < 0 && p1.Y < 0 && p2.Y < 0 && p3.Y < 0) ||
+            (p0.X > screen.X && p1.X > screen.X && p2.X > screen.X && p3.X > screen.X) ||
+            (p0.Y > screen.Y && p1.Y > screen.Y && p2.Y > screen.Y && p3.Y > screen.Y)) return;
         Rlgl.CheckRenderBatchLimit(4);
         Rlgl.SetTexture(tex);
         Rlgl.Begin(DrawMode.Quads);
@@ -244,6 +329,7 @@ public static class DrawReplay
     /// <summary>Drops every uploaded texture and font atlas (before the window closes).</summary>
     public static void Unload()
     {
+        if (hasLayer) { Rl.UnloadRenderTexture(layer); hasLayer = false; }
         TextureCache.Clear();
         FontCache.Clear();
     }

@@ -1,3 +1,4 @@
+using System.Numerics;
 using WordZarvel.Engine;
 using WordZarvel.Engine.Raylib;
 
@@ -84,6 +85,45 @@ public class WindowHostTests
         var outside = img[200, 400]; // bottom-right: only the first fill
         Assert.True(inside.R > 200 && inside.B < 50, $"inside the clip {inside}");
         Assert.True(outside.B > 200 && outside.R < 50, $"outside the clip {outside}");
+    }
+
+    /// <summary>A picture (red top, blue bottom) under a white veil, then a small green square on top.</summary>
+    sealed class Backdrop : IFrameSystem
+    {
+        static readonly Texture2D picture = Texture2D.FromBytes(WordZarvel.Engine.UI.Gallery.Png(8, 8, (x, y) => y < 4 ? new Color(200, 40, 40) : new Color(40, 40, 200)))!;
+        public void Render(DrawList list)
+        {
+            var w = Color.White;
+            Vector2 a = new(0, 0), b = new(0, 1920), c = new(1080, 1920), d = new(1080, 0);
+            list.PushClip(new RectF(0, 0, 1080, 1920));
+            list.Quad(a, b, c, d, picture, Vector2.Zero, Vector2.One, w, w, w, w);
+            list.PopClip();
+            var veil = new Color(255, 255, 255, 100);
+            list.Quad(a, b, c, d, null, Vector2.Zero, Vector2.One, veil, veil, veil, veil);
+            list.FillRect(new RectF(500, 900, 80, 80), new Color(0, 200, 0));
+        }
+    }
+
+    [WindowFact]
+    public void A_picture_under_a_veil_draws_as_it_would_layer_by_layer()
+    {
+        var shot = Path.Combine(Path.GetTempPath(), "wz-backdrop-" + Guid.NewGuid().ToString("N") + ".png");
+        using var h = new HeadlessHost();
+        var painter = new Backdrop();
+        EngineLoop.Register(painter);
+        try
+        {
+            Assert.Equal(0, WindowHost.Run(new WindowOptions { Width = 270, Height = 480, Hidden = true, RunSeconds = 0.3f, ScreenshotPath = shot }, () => { }));
+        }
+        finally { EngineLoop.Unregister(painter); }
+        Assert.True(DrawReplay.BackdropFromLayer);
+        var img = ImageReader.Load(shot)!;
+        File.Delete(shot);
+        // 200 under white at 100/255: 200 + (255 - 200) * 100 / 255 = 222; 40 becomes 124
+        static bool Near(Color c, int r, int g, int b) => Math.Abs(c.R - r) < 6 && Math.Abs(c.G - g) < 6 && Math.Abs(c.B - b) < 6;
+        Assert.True(Near(img[135, 60], 222, 124, 124), $"top {img[135, 60]}");
+        Assert.True(Near(img[135, 420], 124, 124, 222), $"bottom {img[135, 420]}");
+        Assert.True(Near(img[135, 245], 0, 200, 0), $"square {img[135, 245]}");
     }
 
     [Theory]
