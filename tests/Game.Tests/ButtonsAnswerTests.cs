@@ -220,5 +220,11 @@ public class MenuButtonsAnswerTests : IDisposable
         lb.Button_EditUser_Clicked();
         w.Host.Step();
         Check("profile editor", lb.lbBackButton, lb.profilePicturePanel!.pictures[0]);
+        lb.CloseLeaderboard();
+        w.Host.StepSeconds(0.5f);
+
+        LeaderboardManager.ServerReady = () => false;
+        Open(m.ButtonLeaderboard);
+        Check("leaderboard offline", lb.internetErrorPopup!.FindDeep("OK"), lb.internetErrorPopup.FindDeep("TryAgain"));
     }
 }
