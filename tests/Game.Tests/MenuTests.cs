@@ -10,6 +10,21 @@ namespace WordZarvel.Tests;
 public class MenuTests
 {
     [Fact]
+    public void Before_the_play_button_pops_up_its_place_is_empty_not_a_white_pill()
+    {
+        using var w = new MenuWorld();
+        w.OpenMain(0.5f);
+        var m = w.Main;
+        Assert.True(m.ButtonNextLevel!.Rect.LocalScale.X < 0.1f);
+        Assert.Equal(0f, m.NextLevelFrame!.Alpha, 2);
+        // Its wave runs once the button is up, and fades out.
+        Assert.True(w.Host.StepUntil(() => m.NextLevelFrame.Alpha > 0.5f, 3));
+        w.Host.StepSeconds(1.5f);
+        Assert.Equal(1f, m.ButtonNextLevel.Rect.LocalScale.X, 2);
+        Assert.True(m.NextLevelFrame.Alpha < 0.05f || m.NextLevelFrame.Rect.LocalScale.X == 0);
+    }
+
+    [Fact]
     public void Developer_audio_ad_panel_opens_from_the_main_screen_and_saves_the_logo_place_and_size()
     {
         using var w = new MenuWorld();

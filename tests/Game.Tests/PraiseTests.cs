@@ -71,6 +71,17 @@ public class PraiseTests : IDisposable
             _ => string.Format(LocalizationManager.GetTranslation("welcomeToCity"), LocalizationManager.GetTranslation(gc.CurrentMyCity!.CityName)),
         };
         Assert.Equal(expected, BannerText);
+        // Shown over the level title, clear of the letters.
+        w.Host.StepSeconds(0.8f);
+        var board = w.Play.Board.boardBacking!;
+        foreach (var g in Banner.GetComponentsInChildren<WordZarvel.Engine.UI.Graphic>())
+            Assert.False(WorldBox(g.Rect).Overlaps(WorldBox(board)), $"{g.GameObject.Name} lies over the board");
+    }
+
+    static RectF WorldBox(RectTransform r)
+    {
+        var c = r.WorldCorners();
+        return new RectF(c.Min(p => p.X), c.Min(p => p.Y), c.Max(p => p.X) - c.Min(p => p.X), c.Max(p => p.Y) - c.Min(p => p.Y));
     }
 
     [Fact]
