@@ -256,6 +256,30 @@ public class LevelEndLayoutTests
         Assert.Equal("Claim +5", ScreenWorld.Label(quiz.claimButton));
     }
 
+    [Fact]
+    public void Secret_progress_clouds_are_gone_before_they_reach_the_bars_ends_and_the_count_keeps_its_backing()
+    {
+        using var w = new ScreenWorld(highestLevel: 14);
+        w.NoInterstitials();
+        w.Open(14);
+        w.Host.StepSeconds(1);
+        w.Win();
+        var lp = LevelPointController.instance!;
+        Assert.True(w.Host.StepUntil(() => lp.PointPanel!.Alpha > 0.9f, 12));
+        var mask = lp.Clouds[0].GameObject.Parent!;
+        var backing = mask.Find("CountBacking")!;
+        for (int frame = 0; frame < 240; frame++)
+        {
+            w.Host.Step();
+            foreach (var cloud in lp.Clouds)
+            {
+                if (World(mask).Contains(World(cloud.GameObject).Min) && World(mask).Contains(World(cloud.GameObject).Max)) continue;
+                Assert.All(cloud.GameObject.GetComponentsInChildren<Graphic>(), g => Assert.True(g.Alpha < 0.01f, $"{cloud.GameObject.Name} cut at the end, alpha {g.Alpha}"));
+            }
+        }
+        Assert.True(World(backing).Contains(lp.levelText!.Rect.WorldCenter));
+    }
+
     [Theory]
     [InlineData(880, 320, true)]     // a slot tall enough for the icon and a caption under it
     [InlineData(880, 240, false)]    // the promotion panel's rows and the level end's strip name the game beside it
