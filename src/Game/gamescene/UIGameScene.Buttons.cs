@@ -45,16 +45,16 @@ public partial class UIGameScene
     public void ButtonRotate()
     {
         if (levelEnded) return;
-        (GameManager.instance as IHintBoosters)?.RotateBoard();
+        GameManager.instance?.RotateBoard();
         RefreshBoosterButtons();
     }
 
-    void Booster(Action<IHintBoosters> use, Func<UserSettings, int> stock, int price)
+    void Booster(Action<GameManager> use, Func<UserSettings, int> stock, int price)
     {
         if (levelEnded) return;
         var us = UserSettings.instance;
         // The booster takes its charge at once and gives it back if it did nothing; the button checks it can be paid.
-        if (us == null || GameManager.instance is not IHintBoosters boosters) return;
+        if (us == null || GameManager.instance is not { } boosters) return;
         if (stock(us) >= 1 || us.GetCoinCnt() >= price) use(boosters);
         // Short of coins and stock: offer coins for a video instead.
         else OpenExtraCoinPopup();
@@ -117,7 +117,7 @@ public partial class UIGameScene
     {
         if (extraCoinPopup == null) return;
         SetWaitMotiv(true);
-        (GameManager.instance as IPraiseBanners)?.MotivationObject?.SetActive(false);
+        GameManager.instance?.motivationObject?.SetActive(false);
         lastDeactivatedObject = bonusLevel != null && bonusLevel.ActiveInHierarchy ? bonusLevel
             : levelEndPanel != null && levelEndPanel.ActiveInHierarchy ? levelEndPanel : gameElements;
         Act(lastDeactivatedObject, false);
@@ -265,7 +265,7 @@ public partial class UIGameScene
 
     public void ButtonLevels()
     {
-        (GameManager.instance as IPraiseBanners)?.MotivationObject?.SetActive(false);
+        GameManager.instance?.motivationObject?.SetActive(false);
         Sound(GameSounds.ButtonSound);
         SetWaitMotiv(true);
         Act(gameElements, false);

@@ -158,7 +158,7 @@ public partial class UIGameScene
         Sound(GameSounds.Success);
         yield return new WaitForSeconds(0.2f);
         Act(levelEndTempPanel, false);
-        (GameManager.instance as IPraiseBanners)?.AnimateLevelFinish();
+        GameManager.instance?.AnimateLevelFinish();
         yield return new WaitForSeconds(0.3f);
         wordBoardPanels?.Rect.TweenScale(Vector3.Zero, 0.45f);
         // The board leaves with the words panel, so the level-end card stands alone.
@@ -495,12 +495,6 @@ public partial class UIGameScene
             secretLevelController.GameObject.SetActive(true);
             secretLevelController.Show();
         }
-        else
-        {
-            // The reward cards come later; until then the secret level ends straight into the routing.
-            PlayerPrefs.DeleteKey(PrefKeys.StartSecretLevel);
-            StartCoroutine(GotoNextLevel(false, 0, true));
-        }
         RunSunAniamation(true);
     }
 
@@ -513,12 +507,7 @@ public partial class UIGameScene
         Act(levelEndPanel, true);
         if (dailyChallangeBG != null) dailyChallangeBG.Rect.LocalScale = Vector3.Zero;
         yield return new WaitForSeconds(0.5f);
-        if (dailyChallangeController == null)
-        {
-            // The daily challenge panel comes later; until then the player goes home.
-            ButtonHome();
-            yield break;
-        }
+        if (dailyChallangeController == null) yield break;
         var calendar = dailyChallangeController.GetComponent<DailyChallangeScript>();
         if (calendar != null) calendar.won = dailyWin;
         dailyChallangeController.SetActive(true);

@@ -113,12 +113,7 @@ public partial class UIGameScene : SingletonBehaviour<UIGameScene>
     static void Act(GameObject? go, bool on) { if (go != null) go.SetActive(on); }
     static void Sound(GameSounds s, float delay = 0) => SoundController.instance?.PlaySound(s, delay);
 
-    protected override void Awake()
-    {
-        if (!ClaimInstance()) return;
-        // The board leaves the title, the restore and the level end to this screen from now on.
-        GameManager.ScreenFlowReady = true;
-    }
+    protected override void Awake() => ClaimInstance();
 
     protected override void Start()
     {

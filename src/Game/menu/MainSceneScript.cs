@@ -31,7 +31,7 @@ public class MainSceneScript : SingletonBehaviour<MainSceneScript>
 
     public GameObject? LeaderboardButton => ButtonLeaderboard;
 
-    /// <summary>Whether the game-server client is connected; the client answers once it exists.</summary>
+    /// <summary>Whether the game-server client is connected; set by the client when it starts, by tests to stand in for it.</summary>
     public static Func<bool> ServerConnected { get; set; } = () => false;
 
     static bool FirstStartDone => PlayerPrefs.HasKey(nameof(PrefNames.fist_start));

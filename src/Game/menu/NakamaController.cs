@@ -86,7 +86,7 @@ public class NakamaController : SingletonBehaviour<NakamaController>
             return;
         }
         DontDestroyOnLoad(GameObject);
-        // The level end and the main screen ask through these until they call the client directly.
+        // The level end and the main screen ask through these, so their tests need no server.
         UIGameScene.ScoreServiceReady = () => InternetConnection() && instance?.IsConnected == true;
         UIGameScene.ScoreSender = SendScoreOfLevelEnd;
         MainSceneScript.ServerConnected = () => instance?.IsConnected == true;

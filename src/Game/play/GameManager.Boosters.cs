@@ -8,7 +8,7 @@ using static WordZarvel.Game.ConstantsQV;
 namespace WordZarvel.Game;
 
 /// <summary>The four hint boosters: lens, radar, fan and rotate.</summary>
-public partial class GameManager : IHintBoosters
+public partial class GameManager
 {
     // Set in the scene.
     public GameObject? fanAnimation;

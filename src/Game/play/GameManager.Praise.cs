@@ -8,7 +8,7 @@ using WordZarvel.Platform.Localization;
 namespace WordZarvel.Game;
 
 /// <summary>Praise banners: after long words, near a chapter's end, on arrival in a city and at the level's end.</summary>
-public partial class GameManager : IPraiseBanners
+public partial class GameManager
 {
     // Set in the scene.
     public GameObject? motivationObject;
@@ -23,8 +23,8 @@ public partial class GameManager : IPraiseBanners
     public RectTransform? GetMotivationMovingLine => motivationMovingLine;
     public GameObject? GetMotivationObject => motivationObject;
 
-    GameObject? IPraiseBanners.MotivationObject => motivationObject;
-    void IPraiseBanners.AnimateLevelFinish() => StartCoroutine(AnimateMotivationCR(MotivationType.LevelFinish, ""));
+    /// <summary>The level-finish banner.</summary>
+    public void AnimateLevelFinish() => StartCoroutine(AnimateMotivationCR(MotivationType.LevelFinish, ""));
 
     static readonly string[] PraiseKeys =
     {

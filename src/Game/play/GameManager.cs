@@ -18,17 +18,10 @@ public partial class GameManager : SingletonBehaviour<GameManager>
 {
     public enum MotivationType { Motivation, LastOneLevel, LastTwoLevel, Welcome, LevelFinish }
 
-    /// <summary>
-    /// Set by the game screen once it runs the level-title routine and the level-end flow itself.
-    /// Until then the board replays the mid-level save, starts the music and moves on to the next level on its own.
-    /// </summary>
-    public static bool ScreenFlowReady;
-
     /// <summary>Set by every popup, overlay or rewarded ad of the game screen while it is open.</summary>
     public static bool popupOpenedWaitMotiv;
 
     const int MarkerColorCount = 7;
-    const float ReplayDelay = 0.9f;
     const float GuessLetterWidth = 45, GuessPadding = 60, GuessMaxWidth = 1020;
     const int GuessMaxLetters = 12;
     const float GridMaxHeight = 1000;
@@ -101,24 +94,12 @@ public partial class GameManager : SingletonBehaviour<GameManager>
             guessRestRot = guessTextBGAll.LocalEulerAngles;
             SetGuessWidth(0);
         }
-        if (!ScreenFlowReady)
-        {
-            BGMusicController.instance?.ChangeMusic(3);
-            StartCoroutine(ReplayWhenReady());
-        }
     }
 
     static MyChapter ChapterColors()
     {
         int chapter = GameController.instance?.CurrentChapterNo ?? 1;
         return listChapterColors[Math.Clamp(chapter, 1, listChapterColors.Length) - 1];
-    }
-
-    /// <summary>The game screen's title routine does this once it exists.</summary>
-    IEnumerator ReplayWhenReady()
-    {
-        yield return new WaitForSeconds(ReplayDelay);
-        if (PlayerPrefs.GetInt(PrefKeys.StateLevelNo, -1) == Gc.currentLevel) MarkFoundedStateWords();
     }
 
     // ---- grid ----
@@ -756,20 +737,6 @@ public partial class GameManager : SingletonBehaviour<GameManager>
     {
         UIGameScene.instance?.Success();
         AnimationController.instance?.SuccessAnim();
-        if (!ScreenFlowReady) StartCoroutine(StandInNextLevel());
-    }
-
-    /// <summary>Until the game screen's level-end flow exists: on to the next level after a short pause.</summary>
-    IEnumerator StandInNextLevel()
-    {
-        yield return new WaitForSeconds(2.5f);
-        var gc = Gc;
-        bool special = PlayerPrefs.HasKey(PrefKeys.StartSecretLevel) || PlayerPrefs.HasKey(PrefKeys.StartDailyChallange);
-        PlayerPrefs.DeleteKey(PrefKeys.StartSecretLevel);
-        PlayerPrefs.DeleteKey(PrefKeys.StartDailyChallange);
-        int next = special ? gc.lastAccessedLevel : Math.Min(gc.currentLevel + 1, totalLevelCount);
-        gc.SetCurrentLevel(Math.Min(next, gc.CheckLastAccessedLevelOrGameFinished()));
-        SceneManager.LoadScene(nameof(SceneNames.GameScene));
     }
 
     public IEnumerator ChangeTitleToFoundWord(int rightCnt)

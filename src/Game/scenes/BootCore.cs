@@ -2,7 +2,7 @@ using VelmoStudio.VelmoLibs.Utilities;
 
 namespace WordZarvel.Game;
 
-/// <summary>What the core needs once the engine world exists, before the first scene loads.</summary>
+/// <summary>What the core needs when the engine world is up, before the first scene loads.</summary>
 public static class BootCore
 {
     public static void OnEngineStart()

@@ -169,7 +169,6 @@ public static partial class GameScreenLayout
 
         var us = UserSettings.instance;
         int reached = us?.GetLastAccessedLevel() ?? UserSettings.ActiveLevel;
-        bool boosters = GameManager.instance is IHintBoosters;
 
         s.buttonRotate = Booster(bar, "ButtonRotate", "UI/Boosters/rotate", 290, s.ButtonRotate, null, out _, out _);
         s.buttonHintMG = Booster(bar, "ButtonHintMG", "UI/Boosters/lens", 450, s.ButtonHintMG, hintMGCoinValue, out s.freeBoosterMGText, out s.boosterMGPricaTag);
@@ -178,11 +177,11 @@ public static partial class GameScreenLayout
         s.freeBoosterMGBack = s.freeBoosterMGText?.GameObject.Parent;
         s.freeBoosterFanBack = s.freeBoosterFanText?.GameObject.Parent;
         s.freeBoosterSatelliteBack = s.freeBoosterSatelliteText?.GameObject.Parent;
-        // A booster shows once the player reached its level and the board can use it.
-        s.buttonRotate.SetActive(boosters && reached >= rotateBoardActiveationLevel);
-        s.buttonHintMG.SetActive(boosters && reached >= hintMGActiveationLevel);
-        s.buttonFan.SetActive(boosters && reached >= hintFanActiveationLevel);
-        s.buttonSatellite.SetActive(boosters && reached >= hintSatelliteActiveationLevel);
+        // A booster shows once the player reached its level.
+        s.buttonRotate.SetActive(reached >= rotateBoardActiveationLevel);
+        s.buttonHintMG.SetActive(reached >= hintMGActiveationLevel);
+        s.buttonFan.SetActive(reached >= hintFanActiveationLevel);
+        s.buttonSatellite.SetActive(reached >= hintSatelliteActiveationLevel);
 
         var video = new GameObject("ButtonVideo", bar);
         video.Rect.Set(new(1, 0.5f), new(1, 0.5f), new(0.5f, 0.5f), new(-110, 0), new(124, 124));

@@ -19,7 +19,7 @@ public sealed class AdManager : Component
     /// <summary>Builds the primary, backfill and pre-bid adapters on the manager's object; tests swap in scripted ones.</summary>
     public static Func<GameObject, (IAdNetworkAdapter primary, IAdNetworkAdapter backfill, IPreBidAdapter preBid)> AdapterFactory { get; set; } = DefaultAdapters;
 
-    /// <summary>Where "ad_impression" goes; absent until the analytics service exists.</summary>
+    /// <summary>Where "ad_impression" goes; the first analytics service, or a test's recorder.</summary>
     public static IAdImpressionAnalytics? ImpressionAnalytics { get; set; }
 
     static AdManager? _instance;

@@ -5,7 +5,7 @@ namespace WordZarvel.Game;
 
 /// <summary>
 /// The long-lived objects of ads, consent, audio ads and cross-promotion beside the ad entry itself.
-/// Called once by the first scene of a launch; what already exists is left alone.
+/// The first scene of a launch calls this; objects already made are left alone.
 /// </summary>
 public static class AdsServices
 {
