@@ -258,7 +258,7 @@ public class AdsTests : IDisposable
     }
 
     [Fact]
-    public void Game_entry_starts_the_layer_without_a_consent_manager_and_follows_the_first_level_flag()
+    public void Game_entry_starts_the_layer_after_the_desktop_consent_and_follows_the_first_level_flag()
     {
         PlayerPrefs.SetInt(ConstantsQV.PrefNames.level_first_game_loaded.ToString(), 1);
         new GameObject("Ads").AddComponent<MyAdManager>();
