@@ -181,6 +181,8 @@ sealed class GameRun : IFrameSystem
         return p.WorkingSet64 / 1048576.0;
     }
 
+    static double ManagedMb() => GC.GetGCMemoryInfo().HeapSizeBytes / 1048576.0;
+
     static string LoadAverage()
     {
         try { return File.ReadAllText("/proc/loadavg").Split(' ')[0]; } catch (IOException) { return "?"; }
@@ -304,7 +306,8 @@ sealed class GameRun : IFrameSystem
         Application.TargetFrameRate = 0; Rl.SetTargetFPS(0);
         // both readings after the same settling: a few seconds on the level, then a collection
         foreach (var x in Settle()) yield return x;
-        double before = RssMb();
+        double before = RssMb(), managedBefore = ManagedMb();
+        int texturesBefore = TextureCache.Resident;
         for (int i = 0; i < soakLoads; i++)
         {
             int city = 2 + i % 21;
@@ -316,8 +319,8 @@ sealed class GameRun : IFrameSystem
             foreach (var x in Frames(30)) yield return x;
         }
         foreach (var x in Settle()) yield return x;
-        double after = RssMb();
-        Put("soak-rss", $"soak: resident memory {before:0} MB before, {after:0} MB after");
+        double after = RssMb(), managedAfter = ManagedMb();
+        Put("soak-rss", $"soak: resident memory {before:0} MB before, {after:0} MB after; managed heap {managedBefore:0.0} MB, then {managedAfter:0.0} MB; textures held {texturesBefore}, then {TextureCache.Resident}");
         Put("soak", $"soak: {soakLoads} level loads, rss growth {after - before:0.0} MB");
         Put("load", $"machine: load average {loadStart} at the start, {LoadAverage()} at the end ({Environment.ProcessorCount} cores)");
     }

@@ -71,7 +71,10 @@ public static class TextureCache
         foreach (var (id, e) in loaded)
             if (!e.Owner.TryGetTarget(out _) || frame - e.LastFrame > GraceFrames) (gone ??= new()).Add(id);
         if (gone != null)
+        {
             foreach (var id in gone) { Rl.UnloadTexture(loaded[id].Gpu); loaded.Remove(id); }
+            NativeHeap.Trim();
+        }
         foreach (var id in failed.Where(f => !f.Value.TryGetTarget(out _)).Select(f => f.Key).ToList()) failed.Remove(id);
     }
 
@@ -120,5 +123,25 @@ public static class TextureCache
         foreach (var e in loaded.Values) Rl.UnloadTexture(e.Gpu);
         loaded.Clear();
         failed.Clear();
+    }
+}
+
+/// <summary>
+/// Gives freed native memory back to the system. Decoded images and software-rendered textures are
+/// large blocks the C heap keeps for reuse once it has seen a few, so without this a long session's
+/// resident memory only ever grows.
+/// </summary>
+internal static partial class NativeHeap
+{
+    static bool unavailable = !OperatingSystem.IsLinux();
+
+    [System.Runtime.InteropServices.LibraryImport("libc", EntryPoint = "malloc_trim")]
+    private static partial int MallocTrim(nuint pad);
+
+    public static void Trim()
+    {
+        if (unavailable) return;
+        try { MallocTrim(0); }
+        catch (Exception ex) when (ex is DllNotFoundException or EntryPointNotFoundException) { unavailable = true; }
     }
 }
