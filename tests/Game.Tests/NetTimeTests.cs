@@ -124,6 +124,14 @@ public class NetTimeTests : IDisposable
         util.StartCoroutine(util.GetRealDateTimeFromAPI());
         w.StepUntil(() => util.IsTimeLodaed);
         Assert.Equal(new DateTime(2026, 3, 4, 10, 11, 12), util.ParseDateTime("2026-03-04T10:11:12.123456+05:00"));
+        // A wire date: a machine on a Buddhist calendar reads it the same.
+        var culture = System.Globalization.CultureInfo.CurrentCulture;
+        try
+        {
+            System.Globalization.CultureInfo.CurrentCulture = new System.Globalization.CultureInfo("th-TH");
+            Assert.Equal(new DateTime(2026, 3, 4, 10, 11, 12), util.ParseDateTime("2026-03-04T10:11:12+07:00"));
+        }
+        finally { System.Globalization.CultureInfo.CurrentCulture = culture; }
         Assert.InRange((util.GetCurrentDateTime() - new DateTime(2026, 3, 4, 10, 11, 12)).TotalSeconds, 0, 1);
         Assert.Contains("Success.", w.Log.Texts);
     }

@@ -1,3 +1,4 @@
+using System.Globalization;
 using System.Text.Json;
 using System.Text.RegularExpressions;
 using VelmoStudio.VelmoLibs.Utilities;
@@ -36,7 +37,7 @@ public partial class GameController
     {
         IsDictionaryLoaded = false;
         Log.Info("DICTIONARY NOT LOADED .... IT WILL");
-        Log.Info("---------------------> Load Dictionary Started : " + DateTime.Now.ToString("HH:mm:ss.fff"));
+        Log.Info("---------------------> Load Dictionary Started : " + DateTime.Now.ToString("HH:mm:ss.fff", CultureInfo.InvariantCulture));
         EnglishDict? dict = null;
         try
         {
@@ -60,7 +61,7 @@ public partial class GameController
         EnglishDictionary = map;
         DictionaryLoadFailed = false;
         IsDictionaryLoaded = true;
-        Log.Info("---------------------> Load Dictionary Finished : " + DateTime.Now.ToString("HH:mm:ss.fff"));
+        Log.Info("---------------------> Load Dictionary Finished : " + DateTime.Now.ToString("HH:mm:ss.fff", CultureInfo.InvariantCulture));
     }
 }
 

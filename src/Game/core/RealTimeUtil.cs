@@ -89,12 +89,12 @@ public class RealTimeUtil : SingletonBehaviour<RealTimeUtil>
         Log.Info("Success.");
     }
 
-    /// <summary>The date at the start and the first clock time, read in the current culture; any offset is ignored.</summary>
+    /// <summary>The date at the start and the first clock time, read in the invariant culture (a wire text); any offset is ignored.</summary>
     public DateTime ParseDateTime(string datetime)
     {
         string date = Regex.Match(datetime, @"^\d{4}-\d{2}-\d{2}").Value;
         string time = Regex.Match(datetime, @"\d{2}:\d{2}:\d{2}").Value;
-        return DateTime.Parse(string.Format("{0} {1}", date, time), CultureInfo.CurrentCulture);
+        return DateTime.Parse(date + " " + time, CultureInfo.InvariantCulture);
     }
 
     static HttpResult Outcome(Task<HttpResult> t) =>

@@ -1,3 +1,4 @@
+using System.Globalization;
 using System.Collections;
 using System.Numerics;
 using VelmoStudio.VelmoLibs.Utilities;
@@ -65,7 +66,7 @@ public partial class GameManager
         {
             MotivationType.LastOneLevel => LocalizationManager.GetTranslation("lastLevelMessage"),
             MotivationType.LastTwoLevel => LocalizationManager.GetTranslation("last2LevelMessage"),
-            MotivationType.Welcome => string.Format(LocalizationManager.GetTranslation("welcomeToCity"),
+            MotivationType.Welcome => string.Format(LocalizationManager.CultureOf(LocalizationManager.CurrentLanguage), LocalizationManager.GetTranslation("welcomeToCity"),
                 LocalizationManager.GetTranslation(GameController.instance?.CurrentMyCity?.CityName ?? "")),
             _ => "",
         };

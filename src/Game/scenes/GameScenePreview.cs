@@ -42,7 +42,7 @@ public static partial class GameScreenLayout
             {
                 // Once: a level past the boosters' unlocks, with level 9 just cleared for the secret level.
                 levelSet = true;
-                int level = Mode.StartsWith("bonus") ? 6 : 9;
+                int level = Mode.StartsWith("bonus", StringComparison.Ordinal) ? 6 : 9;
                 bool secret = Mode is "timeup" or "cards" or "timer140" or "claim";
                 UserSettings.ActiveLevel = secret ? level + 1 : level;
                 if (secret) PlayerPrefs.SetInt(PrefKeys.StartSecretLevel, 1);

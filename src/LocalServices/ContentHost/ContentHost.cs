@@ -1,6 +1,5 @@
 using System.Globalization;
 using System.Net;
-using System.Net.Sockets;
 using System.Text.RegularExpressions;
 
 namespace WordZarvel.LocalServices.Content;
@@ -11,17 +10,13 @@ namespace WordZarvel.LocalServices.Content;
 /// "/cross/android/" and "/cross/video/". Read-only, GET and HEAD only; every path is
 /// checked name by name and must stay inside its folder.
 /// </summary>
-public sealed partial class ContentHost : IDisposable
+public sealed partial class ContentHost : LoopbackHttpHost
 {
     public const string BasePath = "/wordzarvel/";
     public const string CrossPath = "/cross/";
     const string AudioFolder = "audio";
     const string DailyFolder = "daily";
     const int MaxPathLength = 256;
-
-    readonly HttpListener listener;
-    readonly CancellationTokenSource stopping = new();
-    readonly Task loop;
 
     /// <summary>Folder of the chapter backgrounds, one sub-folder per city.</summary>
     public string CityBackgrounds { get; }
@@ -30,21 +25,16 @@ public sealed partial class ContentHost : IDisposable
     public string Music { get; }
     /// <summary>Folder holding "android" (the promotion lists) and "video" (their media).</summary>
     public string? CrossPromo { get; }
-    public int Port { get; }
-    /// <summary>"http://127.0.0.1:port", without a closing slash.</summary>
-    public string BaseAddress => "http://127.0.0.1:" + Port.ToString(CultureInfo.InvariantCulture);
     public int RequestCount => requestCount;
     int requestCount;
 
-    ContentHost(HttpListener listener, int port, string cities, string daily, string music, string? cross)
+    ContentHost(string cities, string daily, string music, string? cross)
     {
-        this.listener = listener;
-        Port = port;
         CityBackgrounds = cities;
         DailyBackgrounds = daily;
         Music = music;
         CrossPromo = cross;
-        loop = Task.Run(AcceptLoop);
+        Listen(0, "content host");
     }
 
     /// <summary>
@@ -69,49 +59,10 @@ public sealed partial class ContentHost : IDisposable
         cityBackgrounds = Path.GetFullPath(cityBackgrounds);
         dailyBackgrounds = Path.GetFullPath(dailyBackgrounds);
         music = Path.GetFullPath(music);
-        HttpListenerException? last = null;
-        // A port found free can be taken before the listener binds it; try a few.
-        for (int attempt = 0; attempt < 5; attempt++)
-        {
-            int port = FreePort();
-            var listener = new HttpListener();
-            listener.Prefixes.Add("http://127.0.0.1:" + port.ToString(CultureInfo.InvariantCulture) + "/");
-            try
-            {
-                listener.Start();
-                return new ContentHost(listener, port, cityBackgrounds, dailyBackgrounds, music, crossPromo);
-            }
-            catch (HttpListenerException ex)
-            {
-                last = ex;
-                listener.Close();
-            }
-        }
-        throw new InvalidOperationException("The content host found no free loopback port", last);
+        return new ContentHost(cityBackgrounds, dailyBackgrounds, music, crossPromo);
     }
 
-    static int FreePort()
-    {
-        var probe = new TcpListener(IPAddress.Loopback, 0);
-        probe.Start();
-        int port = ((IPEndPoint)probe.LocalEndpoint).Port;
-        probe.Stop();
-        return port;
-    }
-
-    async Task AcceptLoop()
-    {
-        while (!stopping.IsCancellationRequested)
-        {
-            HttpListenerContext context;
-            try { context = await listener.GetContextAsync().ConfigureAwait(false); }
-            catch (Exception) when (stopping.IsCancellationRequested || !listener.IsListening) { return; }
-            catch (HttpListenerException) { continue; }
-            _ = Task.Run(() => HandleAsync(context));
-        }
-    }
-
-    async Task HandleAsync(HttpListenerContext context)
+    protected override async Task ServeAsync(HttpListenerContext context)
     {
         Interlocked.Increment(ref requestCount);
         var response = context.Response;
@@ -137,7 +88,7 @@ public sealed partial class ContentHost : IDisposable
             if (!head)
             {
                 await using var source = new FileStream(file, FileMode.Open, FileAccess.Read, FileShare.Read, 81920, useAsync: true);
-                await source.CopyToAsync(response.OutputStream, stopping.Token).ConfigureAwait(false);
+                await source.CopyToAsync(response.OutputStream, Stopping).ConfigureAwait(false);
             }
             response.Close();
         }
@@ -211,15 +162,4 @@ public sealed partial class ContentHost : IDisposable
     // Letters, digits, '_' and '-', one optional extension: no dots of their own, no separators.
     [GeneratedRegex("^[A-Za-z0-9_-]{1,64}(\\.[A-Za-z0-9]{1,8})?$")]
     private static partial Regex SafeName();
-
-    public void Dispose()
-    {
-        if (stopping.IsCancellationRequested) return;
-        stopping.Cancel();
-        try { listener.Stop(); listener.Close(); }
-        catch (ObjectDisposedException) { }
-        try { loop.Wait(TimeSpan.FromSeconds(2)); }
-        catch (AggregateException) { }
-        stopping.Dispose();
-    }
 }

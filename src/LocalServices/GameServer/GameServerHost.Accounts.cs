@@ -1,3 +1,4 @@
+using System.Globalization;
 using System.Collections.Specialized;
 using System.Net;
 using System.Security.Cryptography;
@@ -137,5 +138,5 @@ public sealed partial class GameServerHost
     static string? Text(JsonObject o, string name) =>
         o.TryGetPropertyValue(name, out var n) && n is JsonValue v && v.TryGetValue<string>(out var s) ? s : null;
 
-    static string Rfc3339(long unix) => DateTimeOffset.FromUnixTimeSeconds(unix).ToString("yyyy-MM-dd'T'HH:mm:ss'Z'");
+    static string Rfc3339(long unix) => DateTimeOffset.FromUnixTimeSeconds(unix).ToString("yyyy-MM-dd'T'HH:mm:ss'Z'", CultureInfo.InvariantCulture);
 }

@@ -1,5 +1,4 @@
 using System.Net;
-using System.Net.Sockets;
 using System.Text;
 using System.Text.Json;
 using System.Text.Json.Nodes;
@@ -28,7 +27,7 @@ public sealed class GameServerOptions
 /// A loopback stand-in of the game server: device and custom authentication, session refresh,
 /// account read and update, the score RPC, and the records of the four kinds of board.
 /// </summary>
-public sealed partial class GameServerHost : IDisposable
+public sealed partial class GameServerHost : LoopbackHttpHost
 {
     public const string ScoreRpcId = "submit_score_rpc";
     public const string GlobalLifetimeBoard = "global_lifetime_leaderboard";
@@ -38,18 +37,14 @@ public sealed partial class GameServerHost : IDisposable
     const int MaxBodyBytes = 64 * 1024;
 
     readonly GameServerOptions options;
-    readonly HttpListener listener = new();
     readonly string stateFile;
     readonly object gate = new();
     readonly GameServerState state;
     readonly GameServerTokens tokens;
     readonly string basicAuth;
     readonly List<string> requestLog = new();
-    readonly CancellationTokenSource stop = new();
-    readonly Task loop;
 
     public string Host => "127.0.0.1";
-    public int Port { get; }
     public string ServerKey => options.ServerKey;
     public string GeolocationUrl => $"http://{Host}:{Port}/geo";
 
@@ -64,8 +59,7 @@ public sealed partial class GameServerHost : IDisposable
         state = GameServerState.Load(stateFile);
         tokens = new GameServerTokens(Convert.FromBase64String(state.Secret));
         basicAuth = "Basic " + Convert.ToBase64String(Encoding.UTF8.GetBytes(options.ServerKey + ":"));
-        Port = Bind(options.Port);
-        loop = Task.Run(AcceptLoop);
+        Listen(options.Port, "game server");
     }
 
     public static GameServerHost Start(GameServerOptions options) => new(options);
@@ -87,34 +81,10 @@ public sealed partial class GameServerHost : IDisposable
         return host;
     }
 
-    int Bind(int port)
+    protected override Task ServeAsync(HttpListenerContext context)
     {
-        for (int attempt = 0; ; attempt++)
-        {
-            int p = port;
-            if (p == 0)
-            {
-                var probe = new TcpListener(IPAddress.Loopback, 0);
-                probe.Start();
-                p = ((IPEndPoint)probe.LocalEndpoint).Port;
-                probe.Stop();
-            }
-            listener.Prefixes.Clear();
-            listener.Prefixes.Add($"http://127.0.0.1:{p}/");
-            try { listener.Start(); return p; }
-            catch (HttpListenerException) when (port == 0 && attempt < 5) { }
-        }
-    }
-
-    async Task AcceptLoop()
-    {
-        while (!stop.IsCancellationRequested)
-        {
-            HttpListenerContext ctx;
-            try { ctx = await listener.GetContextAsync(); }
-            catch (Exception e) when (e is HttpListenerException or ObjectDisposedException or InvalidOperationException) { return; }
-            _ = Task.Run(() => Serve(ctx));
-        }
+        Serve(context);
+        return Task.CompletedTask;
     }
 
     void Serve(HttpListenerContext ctx)
@@ -257,14 +227,5 @@ public sealed partial class GameServerHost : IDisposable
         limit = 1;
         if (text == null) return true;
         return int.TryParse(text, out limit) && limit is >= 1 and <= 100;
-    }
-
-    public void Dispose()
-    {
-        stop.Cancel();
-        try { listener.Stop(); listener.Close(); }
-        catch (ObjectDisposedException) { }
-        try { loop.Wait(2000); }
-        catch (AggregateException) { }
     }
 }

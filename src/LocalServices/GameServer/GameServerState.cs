@@ -1,3 +1,4 @@
+using System.Globalization;
 using System.Security.Cryptography;
 using System.Text.Json;
 using System.Text.Json.Serialization;
@@ -63,7 +64,7 @@ internal sealed class GameServerState
             {
                 // Keep the unreadable file aside rather than overwrite what might be recovered by hand.
                 state = null;
-                var aside = file + ".broken-" + DateTime.UtcNow.ToString("yyyyMMddHHmmss");
+                var aside = file + ".broken-" + DateTime.UtcNow.ToString("yyyyMMddHHmmss", CultureInfo.InvariantCulture);
                 try
                 {
                     File.Move(file, aside, overwrite: true);

@@ -13,7 +13,7 @@ namespace WordZarvel.LocalServices.RemoteConfig;
 /// GET / answers 200 with a Date header (connectivity probe, date header), GET /api/ip the current
 /// time as the world-time service gives it. Anything else is a 404.
 /// </summary>
-public sealed class RemoteConfigHost : IDisposable
+public sealed class RemoteConfigHost : LoopbackHttpHost
 {
     public const string FileName = "remote-config.json";
     public const int MaxConfigBytes = 64 * 1024;
@@ -41,22 +41,15 @@ public sealed class RemoteConfigHost : IDisposable
         }
         """;
 
-    readonly HttpListener listener;
-    readonly CancellationTokenSource stopping = new();
-    readonly Task loop;
     readonly Queue<DateTime> recentFetches = new();
 
     public string ConfigFile { get; }
-    public int Port { get; }
-    public string BaseAddress => "http://127.0.0.1:" + Port.ToString(CultureInfo.InvariantCulture);
     public LocalTimeServer? TimeServer { get; private set; }
 
-    RemoteConfigHost(HttpListener listener, int port, string configFile)
+    RemoteConfigHost(string configFile)
     {
-        this.listener = listener;
-        Port = port;
         ConfigFile = configFile;
-        loop = Task.Run(AcceptLoop);
+        Listen(0, "remote-configuration host");
     }
 
     /// <summary>
@@ -81,47 +74,14 @@ public sealed class RemoteConfigHost : IDisposable
             Directory.CreateDirectory(Path.GetDirectoryName(configFile)!);
             File.WriteAllText(configFile, DefaultConfigJson);
         }
-        HttpListenerException? last = null;
-        for (int attempt = 0; attempt < 5; attempt++)
-        {
-            int port = FreePort();
-            var l = new HttpListener();
-            l.Prefixes.Add("http://127.0.0.1:" + port.ToString(CultureInfo.InvariantCulture) + "/");
-            try
-            {
-                l.Start();
-                return new RemoteConfigHost(l, port, configFile);
-            }
-            catch (HttpListenerException ex)
-            {
-                last = ex;
-                l.Close();
-            }
-        }
-        throw new InvalidOperationException("The remote-configuration host found no free loopback port", last);
+        return new RemoteConfigHost(configFile);
     }
 
-    static int FreePort()
+    protected override Task ServeAsync(HttpListenerContext context)
     {
-        var probe = new TcpListener(IPAddress.Loopback, 0);
-        probe.Start();
-        int port = ((IPEndPoint)probe.LocalEndpoint).Port;
-        probe.Stop();
-        return port;
-    }
-
-    async Task AcceptLoop()
-    {
-        while (!stopping.IsCancellationRequested)
-        {
-            HttpListenerContext context;
-            try { context = await listener.GetContextAsync().ConfigureAwait(false); }
-            catch (Exception) when (stopping.IsCancellationRequested) { return; }
-            catch (HttpListenerException) { continue; }
-            catch (ObjectDisposedException) { return; }
-            try { Handle(context); }
-            catch (Exception) { TryAnswer(context.Response, 500, """{"error":"internal error"}"""); }
-        }
+        try { Handle(context); }
+        catch (Exception) { TryAnswer(context.Response, 500, """{"error":"internal error"}"""); }
+        return Task.CompletedTask;
     }
 
     void Handle(HttpListenerContext context)
@@ -217,12 +177,5 @@ public sealed class RemoteConfigHost : IDisposable
         catch (Exception) { response.Abort(); }
     }
 
-    public void Dispose()
-    {
-        if (stopping.IsCancellationRequested) return;
-        stopping.Cancel();
-        try { listener.Stop(); listener.Close(); } catch (ObjectDisposedException) { }
-        try { loop.Wait(TimeSpan.FromSeconds(2)); } catch (AggregateException) { }
-        TimeServer?.Dispose();
-    }
+    protected override void OnStopped() => TimeServer?.Dispose();
 }

@@ -1,3 +1,4 @@
+using System.Globalization;
 using System.Collections;
 using VelmoStudio.VelmoLibs.Utilities;
 using WordZarvel.Engine;
@@ -85,7 +86,7 @@ public static class AdjustEventController
             if (level == levelNo) break;
             if (!PrefsExtensions.HasEncryptedKey(PrefixPrefKeyAdjustEventControl + level))
             {
-                Log.Info(string.Format("{0}. level did not send. So {1} will not send!!!!!!!!!", level, levelNo));
+                Log.Info(string.Format(CultureInfo.InvariantCulture, "{0}. level did not send. So {1} will not send!!!!!!!!!", level, levelNo));
                 return false;
             }
         }

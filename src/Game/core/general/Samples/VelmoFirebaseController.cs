@@ -1,3 +1,4 @@
+using System.Globalization;
 using VelmoStudio.VelmoLibs.Utilities;
 using WordZarvel.Engine;
 
@@ -37,5 +38,5 @@ public class VelmoFirebaseController : SingletonBehaviour<VelmoFirebaseControlle
     }
 
     public int FirstInterstitialLevel() =>
-        Convert.ToInt32(_firebaseRemoteConfigController?.GetValue(Key.FirstInterstitialLevelAndroid) ?? _elements[Key.FirstInterstitialLevelAndroid].DefaultValue);
+        Convert.ToInt32(_firebaseRemoteConfigController?.GetValue(Key.FirstInterstitialLevelAndroid) ?? _elements[Key.FirstInterstitialLevelAndroid].DefaultValue, CultureInfo.InvariantCulture);
 }
