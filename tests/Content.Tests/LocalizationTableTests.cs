@@ -20,7 +20,8 @@ public class LocalizationTableTests
         var table = Shipped();
         Assert.Equal(Codes, table.Codes);
         Assert.Empty(table.DuplicateKeys);
-        var missing = (from k in table.KeysInOrder from c in Codes where table.Get(k, c) == null select $"{k} ({c})").ToList();
+        // a counted text needs a row only for the plural categories a language's counts take
+        var missing = (from k in table.KeysInOrder from c in Codes where table.Get(k, c) == null && LocaleTable.Needed(k, c) select $"{k} ({c})").ToList();
         Assert.True(missing.Count == 0, "missing texts: " + string.Join(", ", missing));
         Assert.True(table.Count > 100, $"only {table.Count} keys");
     }
@@ -32,8 +33,8 @@ public class LocalizationTableTests
         var wrong = new List<string>();
         foreach (var key in table.KeysInOrder)
         {
-            var en = LocaleTable.Placeholders(table.Get(key, "en")!);
-            foreach (var c in Codes)
+            var en = LocaleTable.Placeholders(table.Get(LocaleTable.PluralOf(key) is { } p ? p.Key + ".other" : key, "en")!);
+            foreach (var c in Codes.Where(c => LocaleTable.Needed(key, c)))
             {
                 var text = table.Get(key, c) ?? "";
                 if (LocaleTable.Placeholders(text) != en) wrong.Add($"{key} ({c}): \"{text}\"");
@@ -41,6 +42,28 @@ public class LocalizationTableTests
             }
         }
         Assert.True(wrong.Count == 0, string.Join("\n", wrong));
+    }
+
+    [Theory]
+    [InlineData("en", "1 second|2 seconds|5 seconds|0 seconds")]
+    [InlineData("pl", "1 sekunda|2 sekundy|4 sekundy|5 sekund|12 sekund|22 sekundy|25 sekund|0 sekund")]
+    [InlineData("fr", "0 seconde|1 seconde|2 secondes")]
+    [InlineData("ja", "1 秒|2 秒")]
+    [InlineData("id", "1 detik|5 detik")]
+    [InlineData("de", "1 Sekunde|21 Sekunden")]
+    public void Counts_take_their_languages_plural_form(string code, string cases)
+    {
+        var table = Shipped();
+        foreach (var c in cases.Split('|'))
+        {
+            var n = long.Parse(c[..c.IndexOf(' ')]);
+            Assert.Equal(c, n + " " + table.Get(PluralRules.KeyOf("seconds", code, n), code));
+        }
+        // every counted text has a filled row for each category of each language
+        foreach (var key in table.KeysInOrder.Where(k => LocaleTable.PluralOf(k) != null))
+            foreach (var lang in Codes)
+                foreach (var cat in PluralRules.Categories(lang))
+                    Assert.NotNull(table.Get(LocaleTable.PluralOf(key)!.Value.Key + "." + cat, lang));
     }
 
     [Fact]
@@ -96,21 +119,22 @@ public class LocalizationTableTests
         var table = Shipped();
         var src = Path.Combine(Forge.RepoRoot, "src");
         // Keys handed to the lookup (or to a screen's one-letter wrapper T), and literals of the caption-only prefixes.
-        var literal = new Regex(@"(?:GetTranslation|\bT)\(\s*""((?:[^""\\]|\\.)*)""\s*\)|""((?:title|button|menu)_[a-z0-9_]+)""");
+        var literal = new Regex(@"(?:GetTranslation|\bT)\(\s*""((?:[^""\\]|\\.)*)""\s*\)|""((?:title|button|menu)_[a-z0-9_]+)""|GetPlural\(\s*""([a-z0-9_]+)""");
         var used = new SortedSet<string>(StringComparer.Ordinal);
         foreach (var file in Directory.EnumerateFiles(src, "*.cs", SearchOption.AllDirectories))
         {
             if (file.Contains($"{Path.DirectorySeparatorChar}obj{Path.DirectorySeparatorChar}") ||
                 file.Contains($"{Path.DirectorySeparatorChar}bin{Path.DirectorySeparatorChar}")) continue;
             foreach (Match m in literal.Matches(File.ReadAllText(file)))
-                used.Add(Regex.Unescape(m.Groups[1].Success ? m.Groups[1].Value : m.Groups[2].Value));
+                used.Add(Regex.Unescape(m.Groups[1].Success ? m.Groups[1].Value : m.Groups[2].Success ? m.Groups[2].Value : m.Groups[3].Value));
         }
         foreach (var f in typeof(LocalizationKeys).GetFields().Where(f => f.IsLiteral && f.FieldType == typeof(string)))
             used.Add((string)f.GetRawConstantValue()!);
         Assert.Equal(22, LocalizationKeys.Cities.Count);
         foreach (var city in LocalizationKeys.Cities) used.Add(city);
 
-        var missing = used.Where(k => !table.HasKey(k)).ToList();
+        // a counted text is there when its "other" row is
+        var missing = used.Where(k => !table.HasKey(k) && !table.HasKey(k + ".other")).ToList();
         Assert.True(missing.Count == 0, "keys used in code but missing from the table: " + string.Join(", ", missing));
     }
 }

@@ -39,6 +39,26 @@ public class SecretLevelTests
     }
 
     [Fact]
+    public void Polish_countdown_unit_takes_the_plural_form_of_each_number()
+    {
+        using var w = OpenSecret();
+        var s = w.Screen;
+        WordZarvel.Platform.Localization.LocalizationManager.SetLanguage("Polish");
+        try
+        {
+            float now = int.Parse(Counter(s)) + 0.5f;          // half a second past a tick: the count is steady
+            foreach (var (n, unit) in new[] { (25, "sekund"), (22, "sekundy"), (12, "sekund"), (5, "sekund"), (4, "sekundy"), (2, "sekundy"), (1, "sekunda") })
+            {
+                w.Host.StepSeconds(now - n);
+                now = n;
+                Assert.Equal(n.ToString(), Counter(s));
+                Assert.Equal(unit, Unit(s));
+            }
+        }
+        finally { WordZarvel.Platform.Localization.LocalizationManager.SetLanguage("English"); }
+    }
+
+    [Fact]
     public void Timer_start_comes_from_the_remote_values()
     {
         using var w = new ScreenWorld();

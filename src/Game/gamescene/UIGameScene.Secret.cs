@@ -19,7 +19,6 @@ public partial class UIGameScene
     {
         int t = (int)time;
         ShowTime(t);
-        if (SecretLevelTimerSecondsText != null) SecretLevelTimerSecondsText.Value = LocalizationManager.GetTranslation("seconds");
         while (t >= 0 && !secretLevelFinished)
         {
             if (t <= 10)
@@ -27,7 +26,6 @@ public partial class UIGameScene
                 var panel = SecretLevelTimerPanel?.Rect;
                 panel?.TweenScale(new Vector3(1.1f, 1.1f, 1), 0.3f).SetEase(Ease.Linear)
                     .OnComplete(() => { if (panel.GameObject.Alive()) panel.TweenScale(new Vector3(0.8f, 0.8f, 1), 0.3f).SetEase(Ease.Linear); });
-                if (t <= 1 && SecretLevelTimerSecondsText != null) SecretLevelTimerSecondsText.Value = LocalizationManager.GetTranslation("second");
             }
             yield return new WaitForSeconds(1f);
             t--;
@@ -43,6 +41,8 @@ public partial class UIGameScene
     void ShowTime(int t)
     {
         if (SecretLevelTimerCounterText != null) SecretLevelTimerCounterText.Value = t.ToString(System.Globalization.CultureInfo.InvariantCulture);
+        // the unit takes the number's plural form: 1 sekunda, 2 sekundy, 5 sekund
+        if (SecretLevelTimerSecondsText != null) SecretLevelTimerSecondsText.Value = LocalizationManager.GetPlural("seconds", t);
     }
 
     public void ShowSecretLevelFailedPopup()

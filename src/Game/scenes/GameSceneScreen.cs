@@ -500,7 +500,7 @@ public static partial class GameScreenLayout
 
         // extra words
         var (extra, extraBG) = Popup(layer, "ExtraWordsPopup", T("title_extra_words"), new Vector2(900, 1180), s.ButtonExtraWordsClose);
-        var info = Label(extraBG, "Info", string.Format(CultureInfo.InvariantCulture, T("extra_words_info"), extraWordEarnCoin), 38, bold, SoftInk, TextAnchor.MiddleCenter);
+        var info = Label(extraBG, "Info", LocalizationManager.GetPlural("extra_words_info", extraWordEarnCoin), 38, bold, SoftInk, TextAnchor.MiddleCenter);
         info.Wrap = true;
         info.BestFit = true; info.MinSize = 26; info.MaxSize = 38;
         info.Rect.Set(new(0, 1), new(1, 1), new(0.5f, 1), new(0, -150), new(-100, 120));
@@ -546,7 +546,7 @@ public static partial class GameScreenLayout
         var pile = new GameObject("Pile", coinsBG);
         pile.Rect.Set(new(0.5f, 1), new(0.5f, 1), new(0.5f, 0.5f), new(0, -290), new(220, 220));
         pile.AddComponent<Image>().Sprite = Resources.LoadSprite("UI/Items/coin_pile");
-        var coinMsg = Label(coinsBG, "Message", string.Format(CultureInfo.InvariantCulture, T("free_coins_message"), getFreeCoinCount), 42, bold, Ink, TextAnchor.MiddleCenter);
+        var coinMsg = Label(coinsBG, "Message", LocalizationManager.GetPlural("free_coins_message", getFreeCoinCount), 42, bold, Ink, TextAnchor.MiddleCenter);
         coinMsg.Wrap = true;
         coinMsg.Rect.Set(new(0, 0.5f), new(1, 0.5f), new(0.5f, 0.5f), new(0, -70), new(-100, 130));
         var watch = PillButton(coinsBG, "ButtonWatch", "UI/Buttons/button_orange", T("button_watch_video"), new Vector2(0, 70), new Vector2(480, 130), anchorBottom: true);

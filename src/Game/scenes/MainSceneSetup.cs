@@ -471,7 +471,7 @@ public static partial class GameScenes
         var green = new Color(60, 190, 110);
         var (coins, coinsBG, coinsBody) = Popup(canvas, "ExtraCoins", "title_free_coins", 760, green, menu.ButtonExtraCoinsScreenClose, out _);
         Box("Pile", coinsBody, Center, new(0, 140), new(200, 200), "UI/Items/coin_pile").RaycastTarget = false;
-        Label("Message", coinsBody, Center, new(0, -30), new(760, 120), string.Format(CultureInfo.InvariantCulture, GetTranslation("free_coins_message"), getFreeCoinCount), 48, Ink).Wrap = true;
+        Label("Message", coinsBody, Center, new(0, -30), new(760, 120), GetPlural("free_coins_message", getFreeCoinCount), 48, Ink).Wrap = true;
         PillButton("Watch", coinsBody, new(0, -170), "UI/Buttons/button_green", GetTranslation("button_watch_video"), menu.ButtonExtraCoinsScreenWatch, 420);
         menu.extraCoinScreen = coins; menu.extraCoinScreenBG = coinsBG;
 

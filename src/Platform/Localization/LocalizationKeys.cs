@@ -66,7 +66,6 @@ public static class LocalizationKeys
 
     // secret level timer
     public const string Seconds = "seconds";
-    public const string Second = "second";
 
     // daily challenge and trophy room
     public const string DailyPuzzleTimerdesc = "dailyPuzzle_timerdesc";

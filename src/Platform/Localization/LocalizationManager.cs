@@ -92,6 +92,23 @@ public static class LocalizationManager
         return table.Get(key, "en") ?? key;
     }
 
+    /// <summary>
+    /// The text of a count in the current language, in the plural form the count takes there, with the count put in
+    /// for {0}: the row "key.few" for 2 seconds in Polish. English's form when the language has no text for it.
+    /// </summary>
+    public static string GetPlural(string key, long count)
+    {
+        EnsureLoaded();
+        var code = CodeOf(CurrentLanguage);
+        var text = table.Get(PluralRules.KeyOf(key, code, count), code);
+        if (text == null)
+        {
+            ReportOnce(code + ":" + key, $"Localization: no {code} plural text for \"{key}\"");
+            text = table.Get(PluralRules.KeyOf(key, "en", count), "en") ?? key;
+        }
+        return string.Format(CultureInfo.InvariantCulture, text, count);
+    }
+
     public static bool HasKey(string key)
     {
         EnsureLoaded();

@@ -15,6 +15,7 @@ public static class KeysClass
         sb.Append("/// <summary>Every phrase key of the localisation tables (written by the forge's locale command).</summary>\n");
         sb.Append("public static class LocalizationKeys\n{\n");
         var cities = new List<string>();
+        var plurals = new HashSet<string>(StringComparer.Ordinal);
         bool header = false, first = true;
         foreach (var raw in sourceText.Split('\n'))
         {
@@ -35,6 +36,12 @@ public static class KeysClass
             }
             if (line.Length == 0 || line.StartsWith('#')) continue;
             var key = line.Split('\t')[0];
+            // a counted text's rows ("seconds.one", "seconds.few") share the constant of their base key
+            if (LocaleTable.PluralOf(key) is { } plural)
+            {
+                if (!plurals.Add(plural.Key)) continue;
+                key = plural.Key;
+            }
             sb.Append("    public const string ").Append(Name(key)).Append(" = \"").Append(key).Append("\";\n");
             if (key.StartsWith("city_", StringComparison.Ordinal)) cities.Add(key);
         }

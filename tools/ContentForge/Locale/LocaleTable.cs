@@ -53,19 +53,38 @@ public sealed partial class LocaleTable
         return t;
     }
 
-    /// <summary>Cells that are empty, as "key (code)".</summary>
-    public IEnumerable<string> Missing() =>
-        from r in Rows
-        from c in Enumerable.Range(0, Codes.Length)
-        where r.Cells[c].Length == 0
-        select $"{r.Key} ({Codes[c]}, line {r.Line})";
+    /// <summary>The base key and plural category of a counted text's row ("seconds.few"), or null for a plain row.</summary>
+    public static (string Key, string Category)? PluralOf(string key)
+    {
+        int dot = key.IndexOf('.');
+        return dot < 0 ? null : (key[..dot], key[(dot + 1)..]);
+    }
+
+    /// <summary>Whether a language needs a text in this row: a counted text only in the categories its counts take.</summary>
+    public static bool Needed(string key, string code) =>
+        PluralOf(key) is not { } p || WordZarvel.Platform.Localization.PluralRules.Categories(code).Contains(p.Category);
+
+    /// <summary>Cells that are empty, as "key (code)", and plural categories a language needs that have no row.</summary>
+    public IEnumerable<string> Missing()
+    {
+        foreach (var r in Rows)
+            for (int c = 0; c < Codes.Length; c++)
+                if (r.Cells[c].Length == 0 && Needed(r.Key, Codes[c])) yield return $"{r.Key} ({Codes[c]}, line {r.Line})";
+        var keys = Rows.Select(r => r.Key).ToHashSet(StringComparer.Ordinal);
+        foreach (var b in Rows.Select(r => PluralOf(r.Key)?.Key).OfType<string>().Distinct())
+            foreach (var code in Codes)
+                foreach (var cat in WordZarvel.Platform.Localization.PluralRules.Categories(code))
+                    if (!keys.Contains(b + "." + cat)) yield return $"{b}.{cat} ({code}): no row";
+    }
 
     /// <summary>Rows whose placeholders differ from the English text's.</summary>
     public IEnumerable<string> PlaceholderMismatches()
     {
+        var english = Rows.ToDictionary(r => r.Key, r => r.Cells[0], StringComparer.Ordinal);
         foreach (var r in Rows)
         {
-            var en = Placeholders(r.Cells[0]);
+            // a counted text's rows all follow English's "other" row
+            var en = Placeholders(PluralOf(r.Key) is { } p && english.TryGetValue(p.Key + ".other", out var o) ? o : r.Cells[0]);
             for (int c = 1; c < Codes.Length; c++)
                 if (r.Cells[c].Length > 0 && Placeholders(r.Cells[c]) != en)
                     yield return $"{r.Key} ({Codes[c]}, line {r.Line}): placeholders \"{Placeholders(r.Cells[c])}\" but English has \"{en}\"";
@@ -85,7 +104,7 @@ public sealed partial class LocaleTable
         return sb.ToString();
     }
 
-    [GeneratedRegex(@"^[A-Za-z][A-Za-z0-9_]*$")]
+    [GeneratedRegex(@"^[A-Za-z][A-Za-z0-9_]*(\.(one|few|many|other))?$")]
     private static partial Regex KeyPattern();
 
     [GeneratedRegex(@"\{[0-9]+(:[^}]*)?\}")]
