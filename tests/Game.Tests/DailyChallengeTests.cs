@@ -67,6 +67,26 @@ public class DailyChallengeTests : IDisposable
         w.Host.StepSeconds(1.05f);
     }
 
+    [Theory]
+    [InlineData("English", "Day", "3", false)]
+    [InlineData("Japanese", "日目", "3", true)]
+    [InlineData("Hungarian", "nap", "3.", true)]
+    [InlineData("Polish", "Dzień", "3", false)]
+    public void Calendar_days_read_in_the_languages_order(string language, string word, string number, bool numberFirst)
+    {
+        WordZarvel.Platform.Localization.LocalizationManager.SetLanguage(language);
+        try
+        {
+            w.OpenMain(1);
+            OpenCalendar();
+            var (label, digits) = (Calendar.dayTexts[2]!, Calendar.dayNumberTexts[2]!);
+            Assert.Equal((word, number), (label.Value, digits.Value));
+            // "3日目" reads top to bottom: the number above its word
+            Assert.Equal(numberFirst, label.Rect.AnchoredPosition.Y < digits.Rect.AnchoredPosition.Y);
+        }
+        finally { WordZarvel.Platform.Localization.LocalizationManager.SetLanguage("English"); }
+    }
+
     [Fact]
     public void Five_days_with_a_countdown_between_wins_a_missed_day_and_a_trophy()
     {

@@ -92,8 +92,9 @@ public static partial class GameScenes
             var white = Box("White", day.GameObject, Center, Vector2.Zero, new(92, 92), "UI/Game/day_circle", Color.White);
             white.RaycastTarget = false;
             s.daysWhiteImages[i] = white.GameObject;
-            s.dayTexts[i] = Label("Day", day.GameObject, Center, new(0, 26), new(96, 34), GetTranslation("daily_day"), 26, Color.White);
-            s.dayNumberTexts[i] = Label("Number", day.GameObject, Center, new(0, -10), new(96, 60), (i + 1).ToString(CultureInfo.InvariantCulture), 54, Color.White);
+            s.dayTexts[i] = Label("Day", day.GameObject, Center, new(0, 26), new(96, 34), "", 26, Color.White);
+            s.dayNumberTexts[i] = Label("Number", day.GameObject, Center, new(0, -10), new(96, 60), "", 54, Color.White);
+            day.AddComponent<DayLabel>().Set(s.dayTexts[i]!, s.dayNumberTexts[i]!, i + 1);
             var check = Box("Check", day.GameObject, Center, Vector2.Zero, new(96, 96), "UI/Game/day_check");
             check.RaycastTarget = false;
             check.GameObject.SetActive(false);
