@@ -33,7 +33,7 @@ public class LevelEndTests
             }
             else
             {
-                Assert.Equal("Claim x2", ScreenWorld.Label(w.Screen.levelEndGoldCollect2xButton));
+                Assert.Equal("Collect x2", ScreenWorld.Label(w.Screen.levelEndGoldCollect2xButton));
                 w.Host.Click(w.Screen.levelEndGoldCollect2xButton!.GameObject);
                 w.CompleteRewarded(R.Rewarded);
                 coins += 2 * endOfChapterCoinCount;
@@ -71,7 +71,7 @@ public class LevelEndTests
     }
 
     [Theory]
-    [InlineData(4, 4, "Collect 25", "Claim x2")]      // first clear of a chapter's last level
+    [InlineData(4, 4, "Collect 25", "Collect x2")]      // first clear of a chapter's last level
     [InlineData(4, 9, "NEXT LEVEL", "+5 COINS")]      // the same level replayed
     [InlineData(3, 3, "NEXT LEVEL", "+5 COINS")]
     public void Timeline_books_points_at_the_win_then_shows_progress_and_the_two_claims_in_order(int level, int highest, string collect, string x2)
@@ -253,7 +253,7 @@ public class LevelEndLayoutTests
         var quiz = s.bonusLevel!.GetComponent<BonusLevelScript>()!;
         // The x2 button's gold frame counts: it is drawn round the button.
         Apart(quiz.claimButton!.GameObject, quiz.claimX2Button!.GameObject.Find("Frame")!);
-        Assert.Equal("Claim +5", ScreenWorld.Label(quiz.claimButton));
+        Assert.Equal("Collect +5", ScreenWorld.Label(quiz.claimButton));
     }
 
     [Fact]
