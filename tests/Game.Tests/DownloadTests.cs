@@ -59,7 +59,7 @@ internal sealed class DownloadWorld : IDisposable
 
     public void RunToEnd(RemoteImageDownloader d)
     {
-        Assert.True(host!.StepUntil(() => d.Finished && d.Pending == 0, 2000), "the passes did not finish");
+        Assert.True(host!.StepUntilSettled(() => d.Finished && d.Pending == 0), "the passes did not finish");
     }
 
     public void Dispose()
@@ -120,7 +120,7 @@ public class DownloadTests : IDisposable
 
         world.Http.HoldDownloads = false;
         world.Http.ReleaseDownloads();
-        Assert.True(world.Host.StepUntil(() => d.totalImageFiles == 129 && d.Pending == 0, 1000));
+        Assert.True(world.Host.StepUntilSettled(() => d.totalImageFiles == 129 && d.Pending == 0));
         world.Http.HoldDownloads = true;
         Assert.True(world.Host.StepUntil(() => world.Http.Requests.Any(r => r.Url.Contains("/audio/")), 100));
         world.Host.StepSeconds(30);
@@ -241,7 +241,7 @@ public class DownloadTests : IDisposable
         using var log = Log.Capture();
         var d = world.Launch();
         var local = audio ? ConstantsQV.GetAudioFilesPath(name) : Path.Combine(world.Data, name);
-        Assert.True(world.Host.StepUntil(() => log.Contains("not a whole"), 1000));
+        Assert.True(world.Host.StepUntilSettled(() => log.Contains("not a whole")));
         Assert.False(File.Exists(local));
         Assert.False(PlayerPrefs.HasKey(marker));
 

@@ -24,6 +24,7 @@ public class MenuTests
         Assert.True(m.NextLevelFrame.Alpha < 0.05f || m.NextLevelFrame.Rect.LocalScale.X == 0);
     }
 
+#if DEBUG // the developer buttons exist only in debug builds
     [Fact]
     public void Developer_audio_ad_panel_opens_from_the_main_screen_and_saves_the_logo_place_and_size()
     {
@@ -48,6 +49,7 @@ public class MenuTests
         w.Host.Step();
         Assert.False(panel.ActiveSelf);
     }
+#endif
 
     [Fact]
     public void Popup_scales_in_with_its_sound_and_scales_out_before_hiding()

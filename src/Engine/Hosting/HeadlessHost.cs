@@ -67,6 +67,22 @@ public sealed class HeadlessHost : IDisposable
         return condition();
     }
 
+    /// <summary>
+    /// Steps until the condition holds when it waits on work off the main thread (downloads, file
+    /// checks): frames alone can outrun that work on a busy machine, so the bound is real time.
+    /// </summary>
+    public bool StepUntilSettled(Func<bool> condition, float realSeconds = 60f)
+    {
+        var clock = System.Diagnostics.Stopwatch.StartNew();
+        for (int i = 0; !condition(); i++)
+        {
+            if (clock.Elapsed.TotalSeconds > realSeconds) return condition();
+            Step();
+            if (i % 32 == 31) Thread.Sleep(1);
+        }
+        return true;
+    }
+
     public GameObject? Find(string path) => GameObject.FindByPath(path);
 
     public GameObject Get(string path) => Find(path) ?? throw new InvalidOperationException($"no object at '{path}'");
