@@ -110,6 +110,25 @@ public class BonusTests
         Assert.Equal(coins + (twice ? 10 : 5), UserSettings.CoinAmount);
     }
 
+    [Fact]
+    public void The_back_key_closes_the_how_to_popup_first_and_only_then_leaves_the_quiz()
+    {
+        using var w = WinInto(6);
+        Assert.True(w.Host.StepUntil(() => BonusLevelScript.instance?.GameObject.ActiveInHierarchy == true, 3), "no bonus level");
+        var quiz = BonusLevelScript.instance!;
+        Assert.True(quiz.popupTutorialPanel!.ActiveSelf);
+        w.Host.PressBack();
+        w.Host.Step(2);
+        Assert.False(quiz.popupTutorialPanel.ActiveSelf);
+        Assert.True(PlayerPrefs.HasKey(nameof(ConstantsQV.PrefNames.tutorial_bonuslevel_shown)));
+        Assert.NotNull(UIGameScene.instance);
+        Assert.True(quiz.GameObject.ActiveInHierarchy);
+
+        w.Host.PressBack();
+        w.Host.Step(2);
+        Assert.Null(UIGameScene.instance);
+    }
+
     [Theory]
     [InlineData(false)]
     [InlineData(true)]

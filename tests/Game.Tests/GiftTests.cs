@@ -108,6 +108,29 @@ public class GiftTests : IDisposable
         Assert.Equal(50, PlayerPrefs.GetInt(PrefKeys.DrLastDoy, 0));
     }
 
+    [Fact]
+    public void The_back_key_leaves_the_open_gift_alone_and_asks_nothing_underneath()
+    {
+        PlayerPrefs.SetInt(PrefKeys.DrLastDoy, 50);
+        network = DayOfYear(51);
+        Visit();
+        Assert.True(PopupOpen);
+        for (int i = 0; i < 2; i++)
+        {
+            w.Host.PressBack();
+            w.Host.Step();
+            w.Host.StepSeconds(0.6f);
+            Assert.True(PopupOpen);
+            Assert.False(w.Menu.exitPanel!.ActiveSelf);
+        }
+        CollectLens();
+        w.Host.StepSeconds(1f);
+        Assert.False(PopupOpen);
+        w.Host.PressBack();
+        w.Host.Step();
+        Assert.True(w.Menu.exitPanel!.ActiveSelf);
+    }
+
     /// <summary>Fixes the gift draw (1 to 100) and the coin step (2 to 6); anything else comes from a fixed seed.</summary>
     sealed class Draws(int draw, int coinStep) : Random(7)
     {

@@ -69,6 +69,8 @@ public static partial class GameScreenLayout
         // first-time popup
         var popup = Stretch(new GameObject("TutorialPopup", panel));
         popup.AddComponent<Image>().Color = new Color(20, 14, 40, 170);
+        // the back key closes the explanation as its button does, rather than leaving the quiz
+        popup.AddComponent<ModalOverlay>().OnBack = script.ButtonPopupGotItClick;
         var card = new GameObject("BG", popup);
         card.Rect.Set(new(0.5f, 0.5f), new(0.5f, 0.5f), new(0.5f, 0.5f), new(0, 0), new(900, 760));
         Sliced(card, "UI/Panels/popup", Color.White);

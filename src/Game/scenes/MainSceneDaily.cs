@@ -197,6 +197,8 @@ public static partial class GameScenes
 
         var panel = Full("Panel", host);
         Img(panel, null, new Color(0, 0, 0, 128));
+        // a box has to be picked: the back key must not reach the main screen's quit question underneath
+        panel.AddComponent<ModalOverlay>();
         gift.DailyGiftPanel = panel;
         var bg = Node("BG", panel, Center, new(0, 40), new(940, 1200));
         var card = Img(bg, "UI/Panels/popup", Color.White, 0, true);
