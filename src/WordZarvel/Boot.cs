@@ -68,6 +68,9 @@ internal static class Boot
     static void DeveloperPrefs()
     {
 #if DEBUG
+        // WORDZARVEL_SET_LANGUAGE=Japanese: a screen in another language without the picker
+        var language = Environment.GetEnvironmentVariable("WORDZARVEL_SET_LANGUAGE");
+        if (!string.IsNullOrEmpty(language)) WordZarvel.Platform.Localization.LocalizationManager.SetLanguage(language);
         var value = Environment.GetEnvironmentVariable("WORDZARVEL_SET_LEVEL");
         if (string.IsNullOrEmpty(value)) return;
         if (!int.TryParse(value, NumberStyles.Integer, CultureInfo.InvariantCulture, out var level) || level < 0 || level > ConstantsQV.totalLevelCount)

@@ -73,6 +73,9 @@ public class LevelsDictionaryBonusTests
         "any of various large edible marine gastropods of the genus Haliotis")]
     [InlineData("a serious (sometimes fatal) infection of rodents caused by Yersinia pestis and accidentally transmitted to humans", 80,
         "a serious (sometimes fatal) infection of rodents")]
+    // a few kinds listed after a colon, the list going on past the semicolon: the definition before it
+    [InlineData("feline mammal usually having thick soft fur and no ability to roar: domestic cats; wildcats", 110,
+        "feline mammal usually having thick soft fur and no ability to roar")]
     // short enough: the first definition as it is, its examples left out
     [InlineData("do away with; \"Slavery was abolished\"", 110, "do away with")]
     // no clause to cut at: whole, however long

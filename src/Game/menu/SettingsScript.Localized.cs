@@ -81,6 +81,8 @@ public sealed class LocalizedLabel : Component
         {
             foreach (var key in LocalizationTable.Parse(source).KeysInOrder)
             {
+                // a counted text's rows ("seconds.few") are written by their code for each count
+                if (key.Contains('.')) continue;
                 var value = LocalizationManager.GetTranslation(key);
                 // Short captions only; a one-letter text or a long message is no caption.
                 if (value.Length >= 2 && !value.Contains('{')) map.TryAdd(value, key);

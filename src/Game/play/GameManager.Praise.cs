@@ -122,7 +122,7 @@ public partial class GameManager
     }
 
 #if DEBUG
-    /// <summary>Developer runs: WORDZARVEL_DEV_SHOW=lens|fan|radar|rotate|praise|extra[@seconds] uses it by itself (screenshots).</summary>
+    /// <summary>Developer runs: WORDZARVEL_DEV_SHOW=lens|fan|radar|rotate|praise|extra|define:WORD[@seconds] uses it by itself (screenshots).</summary>
     void DevShow()
     {
         var v = Environment.GetEnvironmentVariable("WORDZARVEL_DEV_SHOW");
@@ -137,6 +137,7 @@ public partial class GameManager
             "rotate" => RotateBoard,
             "praise" => () => StartCoroutine(AnimateMotivationCR(MotivationType.Motivation, "")),
             "extra" => () => TutorialManager.instance?.ExtrawordsTutorialActive(),
+            _ when parts[0].StartsWith("define:", StringComparison.Ordinal) => () => DictionaryController.instance?.OpenDefiniton(parts[0]["define:".Length..]),
             _ => () => Log.Warning("WORDZARVEL_DEV_SHOW: nothing called " + parts[0]),
         };
         StartCoroutine(RoutineManager.RunDelayedRoutine(at, act));

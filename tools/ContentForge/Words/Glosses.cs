@@ -9,7 +9,7 @@ public static class Glosses
     /// <summary>Words no whole phrase ends on: a meaning ending on one was cut in the middle.</summary>
     public static readonly HashSet<string> Dangling = new(StringComparer.OrdinalIgnoreCase)
     {
-        "a", "an", "the", "and", "or", "nor", "but", "whose", "esp", "e.g.", "i.e.", "etc.,",
+        "a", "an", "the", "and", "or", "nor", "but", "whose", "including", "esp", "e.g.", "i.e.", "etc.,",
     };
 
     // WordNet glosses may end on a preposition ("do away with") or an adverb ("not often"); a cut of ours may not.
@@ -18,6 +18,7 @@ public static class Glosses
         "of", "with", "by", "from", "into", "onto", "than", "that", "which", "who", "whom", "where", "when", "while",
         "as", "at", "for", "in", "on", "to", "under", "over", "between", "through", "about", "is", "are", "be",
         "its", "their", "his", "her", "our", "your", "my", "very", "such", "especially", "usually", "often", "typically",
+        "including", "namely", "like",
     };
 
     // Where a clause or a qualifying phrase starts: the text before it is a meaning of its own. Participles
@@ -61,6 +62,10 @@ public static class Glosses
         var parts = Parts(gloss);
         if (parts.Count == 0) return "";
         var first = parts[0];
+        // "feline mammal ...: domestic cats; wildcats" lists a few kinds after a colon, across the parts: the
+        // definition is what comes before the colon (a long text after one is the definition itself)
+        int colon = first.IndexOf(": ", StringComparison.Ordinal);
+        if (parts.Count > 1 && colon >= 24 && first[(colon + 2)..].Split(' ').Length <= 7) first = first[..colon];
         if (first.Length <= max && ReadsWhole(first)) return first;
         int best = -1;
         foreach (var b in Boundaries)
