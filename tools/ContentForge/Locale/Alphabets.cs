@@ -9,6 +9,26 @@ namespace ContentForge.Locale;
 /// </summary>
 public static class Alphabets
 {
+    /// <summary>
+    /// Capitals a theme word may hold, by language; Japanese words are checked by script instead.
+    /// Œ and Æ are left out on purpose: the grid writes them as OE / AE. Polish has no Q, V or X of its own;
+    /// loanwords with them are respelled or left out.
+    /// </summary>
+    public static readonly IReadOnlyDictionary<string, string> ThemeCapitals = new Dictionary<string, string>
+    {
+        ["en"] = "ABCDEFGHIJKLMNOPQRSTUVWXYZ",
+        ["tr"] = "ABCÇDEFGĞHIİJKLMNOÖPRSŞTUÜVYZ",
+        ["fr"] = "ABCDEFGHIJKLMNOPQRSTUVWXYZÀÂÇÉÈÊËÎÏÔÙÛÜŸ",
+        ["de"] = "ABCDEFGHIJKLMNOPQRSTUVWXYZÄÖÜ",
+        ["es"] = "ABCDEFGHIJKLMNOPQRSTUVWXYZÑÁÉÍÓÚÜ",
+        ["pt"] = "ABCDEFGHIJKLMNOPQRSTUVWXYZÇÃÕÁÂÀÉÊÍÓÔÚ",
+        ["ja"] = "",
+        ["it"] = "ABCDEFGHIJKLMNOPQRSTUVWXYZÀÈÉÌÒÙ",
+        ["id"] = "ABCDEFGHIJKLMNOPQRSTUVWXYZ",
+        ["pl"] = "ABCDEFGHIJKLMNOPRSTUWYZĄĆĘŁŃÓŚŹŻ",
+        ["hu"] = "ABCDEFGHIJKLMNOPQRSTUVWXYZÁÉÍÓÖŐÚÜŰ",
+    };
+
     /// <summary>Letters of the theme words of a theme file (id, title, words separated by spaces), small kana as the
     /// grid writes them, full size.</summary>
     public static SortedSet<string> ThemeLetters(string themeText)

@@ -1,37 +1,31 @@
 using System.Text;
 using System.Text.RegularExpressions;
+using ContentForge.Locale;
 
-namespace ContentForge.Themes2;
+namespace ContentForge.Words;
 
 /// <summary>
-/// Checks the hand-written theme and quote sources of Turkish, French, German, Spanish and Portuguese
-/// before the level planner reads them: letters of the language only, word lengths, duplicates, counts.
+/// Checks the hand-written theme and quote sources of every language before the level planner reads them:
+/// letters of the language only, word lengths, duplicates, counts.
 /// </summary>
 public sealed class ThemeCheckCommand : IForgeCommand
 {
     public string Name => "themecheck";
-    public string Help => "check themes and quotes of tr fr de es pt (letters, lengths, duplicates, counts)";
+    public string Help => "check themes and quotes of every language (letters, lengths, duplicates, counts); or of the languages named";
 
     public const int MinThemes = 150, MinWords = 12, MinQuotes = 20, MaxSentence = 95;
 
-    // Capitals a word may hold. Œ and Æ are left out on purpose: the grid writes them as OE / AE.
-    public static readonly IReadOnlyDictionary<string, string> Alphabets = new Dictionary<string, string>
-    {
-        ["tr"] = "ABCÇDEFGĞHIİJKLMNOÖPRSŞTUÜVYZ",
-        ["fr"] = "ABCDEFGHIJKLMNOPQRSTUVWXYZÀÂÇÉÈÊËÎÏÔÙÛÜŸ",
-        ["de"] = "ABCDEFGHIJKLMNOPQRSTUVWXYZÄÖÜ",
-        ["es"] = "ABCDEFGHIJKLMNOPQRSTUVWXYZÑÁÉÍÓÚÜ",
-        ["pt"] = "ABCDEFGHIJKLMNOPQRSTUVWXYZÇÃÕÁÂÀÉÊÍÓÔÚ",
-    };
+    // The source keeps the normal spelling; only the grid writes small kana full size, as Japanese word searches do.
+    const string SmallKana = "ぁぃぅぇぉっゃゅょゎゕゖァィゥェォッャュョヮヵヶ";
 
     public int Run(string[] args)
     {
-        var langs = args.Length > 0 && args.All(Alphabets.ContainsKey) ? args : Alphabets.Keys.ToArray();
+        var langs = args.Length > 0 && args.All(Alphabets.ThemeCapitals.ContainsKey) ? args : Languages.All;
         int problems = 0;
         foreach (var lang in langs)
         {
             var themes = CheckThemes(lang, File.ReadAllText(Path.Combine(Forge.Sources, "themes", lang + ".tsv"), Encoding.UTF8));
-            var quotes = CheckQuotes(lang, File.ReadAllText(Path.Combine(Forge.Sources, "quotes", lang + ".tsv"), Encoding.UTF8));
+            var quotes = CheckQuotes(File.ReadAllText(Path.Combine(Forge.Sources, "quotes", lang + ".tsv"), Encoding.UTF8));
             Console.WriteLine($"{lang}: {themes.Themes} themes, {themes.Distinct} distinct words, {quotes.Rows} quotes");
             foreach (var e in themes.Errors.Concat(quotes.Errors)) Console.Error.WriteLine($"{lang}: {e}");
             problems += themes.Errors.Count + quotes.Errors.Count;
@@ -42,10 +36,29 @@ public sealed class ThemeCheckCommand : IForgeCommand
     public sealed record ThemeReport(int Themes, int Distinct, List<string> Errors);
     public sealed record QuoteReport(int Rows, List<string> Errors);
 
+    static bool IsHiragana(char c) => c is >= '\u3041' and <= '\u3096';
+    static bool IsKatakana(char c) => c is >= '\u30A1' and <= '\u30FA';
+
+    /// <summary>Why a word cannot go in a grid of this language, or null when it can.</summary>
+    public static string? WordProblem(string lang, string w)
+    {
+        if (lang != "ja")
+        {
+            if (w.Length is < 3 or > 10) return $"has {w.Length} letters";
+            var bad = w.Where(c => !Alphabets.ThemeCapitals[lang].Contains(c)).Distinct().ToArray();
+            return bad.Length > 0 ? $"holds '{new string(bad)}'" : null;
+        }
+        if (w.Length is < 2 or > 8) return $"has {w.Length} kana";
+        if (w[0] == 'ー' || SmallKana.Contains(w[0])) return $"starts with {w[0]}";
+        var body = w.Where(c => c != 'ー').ToArray();
+        // One script per word, so a grid can be turned wholly into hiragana or katakana.
+        if (!body.All(IsHiragana) && !body.All(IsKatakana)) return "is not all hiragana or all katakana";
+        return null;
+    }
+
     public static ThemeReport CheckThemes(string lang, string text)
     {
         var errors = new List<string>();
-        var alphabet = Alphabets[lang];
         var ids = new HashSet<string>(StringComparer.Ordinal);
         var distinct = new HashSet<string>(StringComparer.Ordinal);
         int themes = 0;
@@ -69,9 +82,7 @@ public sealed class ThemeCheckCommand : IForgeCommand
             foreach (var w in words)
             {
                 if (!seen.Add(w)) errors.Add($"{at} {id}: '{w}' twice");
-                if (w.Length is < 3 or > 10) errors.Add($"{at} {id}: '{w}' has {w.Length} letters");
-                var bad = w.Where(c => !alphabet.Contains(c)).Distinct().ToArray();
-                if (bad.Length > 0) errors.Add($"{at} {id}: '{w}' holds '{new string(bad)}'");
+                if (WordProblem(lang, w) is { } why) errors.Add($"{at} {id}: '{w}' {why}");
                 distinct.Add(w);
             }
             themes++;
@@ -82,10 +93,11 @@ public sealed class ThemeCheckCommand : IForgeCommand
 
     const string Letter = @"[^\W\d_]";
 
+    // The quiz blanks whole words; Japanese sentences are phrase-spaced so the answer stands alone.
     static int WholeWord(string sentence, string word) =>
         Regex.Matches(sentence, $"(?<!{Letter}){Regex.Escape(word)}(?!{Letter})").Count;
 
-    public static QuoteReport CheckQuotes(string lang, string text)
+    public static QuoteReport CheckQuotes(string text)
     {
         var errors = new List<string>();
         var sentences = new HashSet<string>(StringComparer.Ordinal);
