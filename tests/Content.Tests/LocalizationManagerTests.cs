@@ -88,7 +88,7 @@ public sealed class LocalizationManagerTests : IDisposable
         try
         {
             Application.SystemLanguage = "German";
-            Assert.Equal("KAPITEL", LocalizationManager.GetTranslation("chapter_BIG"));
+            Assert.Equal("KAPITEL 3", LocalizationManager.GetNumbered("chapter_BIG", "3"));
             Assert.Equal("Wien", LocalizationManager.GetTranslation("city_vienna"));
             Assert.Equal(11, LocalizationManager.Languages.Count);
             foreach (var lang in LocalizationManager.Languages)
@@ -96,6 +96,9 @@ public sealed class LocalizationManagerTests : IDisposable
                 LocalizationManager.SetLanguage(lang);
                 Assert.NotEqual("level", LocalizationManager.GetTranslation("level"));
             }
+            // the number where the language puts it
+            LocalizationManager.SetLanguage("Hungarian");
+            Assert.Equal(("12. szint", "3. FEJEZET"), (LocalizationManager.GetNumbered("level", "12"), LocalizationManager.GetNumbered("chapter_BIG", "3")));
         }
         finally { Resources.Root = before; }
     }

@@ -34,7 +34,7 @@ public class AwardsPanelScript : Component
             UIGameScene.instance?.CloseDailyChallangePanel();
             count--;
         }
-        string format = LocalizationManager.GetTranslation("trophyRoom_trophy") + " {0}";
+        string format = LocalizationManager.GetNumbered("trophyRoom_trophy", "{0}");
         int city = count / 3, pos = count % 3;
         for (int k = 0; k < trophyContainers.Count; k++)
         {

@@ -48,7 +48,7 @@ public class CityCardScript : Component
     {
         if (cityNameText.Alive()) cityNameText!.Value = cityName;
         if (cityNameCurrentText.Alive()) cityNameCurrentText!.Value = cityName;
-        if (levelsText.Alive()) levelsText!.Value = GetTranslation("level") + " " + startLevel.ToString(CultureInfo.InvariantCulture) + "-" + endLevel.ToString(CultureInfo.InvariantCulture);
+        if (levelsText.Alive()) levelsText!.Value = GetNumbered("level", startLevel.ToString(CultureInfo.InvariantCulture) + "-" + endLevel.ToString(CultureInfo.InvariantCulture));
     }
 
     public void SetFrame(bool open)
@@ -167,7 +167,7 @@ public class ChapterCardScript : Component
 
     protected override void OnDisable() => levelPanel?.SetActive(false);
 
-    public void SetTitle() { if (chapterTitleText.Alive()) chapterTitleText!.Value = GetTranslation("chapter_BIG") + " " + chapterNo.ToString(CultureInfo.InvariantCulture); }
+    public void SetTitle() { if (chapterTitleText.Alive()) chapterTitleText!.Value = GetNumbered("chapter_BIG", chapterNo.ToString(CultureInfo.InvariantCulture)); }
 
     /// <summary>Colours the card with its city and locks it when the player hasn't reached it; true when locked.</summary>
     public bool SetBackgroundColorAndInitChapter(Color chapterColor)
@@ -291,7 +291,7 @@ public class LevelCellScript : Component
 
     public void SetLevelTextForLanguage()
     {
-        if (levelText.Alive()) levelText!.Value = GetTranslation("level") + " " + levelNo.ToString(CultureInfo.InvariantCulture);
+        if (levelText.Alive()) levelText!.Value = GetNumbered("level", levelNo.ToString(CultureInfo.InvariantCulture));
     }
 
     public void OnLevelClicked()

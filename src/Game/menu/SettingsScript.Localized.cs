@@ -11,7 +11,7 @@ namespace WordZarvel.Game;
 /// A label may carry a number after its text ("Level 12"). Once code writes the label itself, the label
 /// is the code's and is left alone.
 /// </summary>
-public sealed class LocalizedLabel : Component
+public sealed partial class LocalizedLabel : Component
 {
     public string key = "";
     public string? suffix;
@@ -33,7 +33,7 @@ public sealed class LocalizedLabel : Component
         text ??= GameObject.GetComponent<Text>();
         if (!text.Alive() || key.Length == 0) return;
         if (written != null && text!.Value != written) return;
-        text!.Value = written = LocalizationManager.GetTranslation(key) + (suffix == null ? "" : " " + suffix);
+        text!.Value = written = suffix == null ? LocalizationManager.GetTranslation(key) : LocalizationManager.GetNumbered(key, suffix);
     }
 
     public static LocalizedLabel Bind(Text t, string key, string? suffix = null)
@@ -46,6 +46,7 @@ public sealed class LocalizedLabel : Component
     }
 
     static Dictionary<string, string>? byText;
+    static List<(System.Text.RegularExpressions.Regex Pattern, string Key)>? numbered;
     static string? byTextLanguage;
 
     /// <summary>
@@ -66,6 +67,16 @@ public sealed class LocalizedLabel : Component
             {
                 Bind(t, key, t.Value[(space + 1)..]);
                 bound++;
+                continue;
+            }
+            // a numbered label whose number sits inside its text: "12. szint"
+            foreach (var (pattern, k) in numbered!)
+            {
+                var m = pattern.Match(t.Value);
+                if (!m.Success) continue;
+                Bind(t, k, m.Groups[1].Value);
+                bound++;
+                break;
             }
         }
         return bound;
@@ -76,6 +87,7 @@ public sealed class LocalizedLabel : Component
         var language = LocalizationManager.CurrentLanguage;
         if (byText != null && byTextLanguage == language) return byText;
         var map = new Dictionary<string, string>(StringComparer.Ordinal);
+        numbered = [];
         var source = Resources.LoadText(LocalizationManager.ResourcePath);
         if (source != null)
         {
@@ -86,10 +98,20 @@ public sealed class LocalizedLabel : Component
                 var value = LocalizationManager.GetTranslation(key);
                 // Short captions only; a one-letter text or a long message is no caption.
                 if (value.Length >= 2 && !value.Contains('{')) map.TryAdd(value, key);
+                else if (value.Length <= 24 && LocaleNumber().Matches(value).Count == 1 && value.Contains("{0}", StringComparison.Ordinal))
+                {
+                    var parts = value.Split("{0}");
+                    var rx = "^" + System.Text.RegularExpressions.Regex.Escape(parts[0]) + @"(\d+(?:-\d+)?)" + System.Text.RegularExpressions.Regex.Escape(parts[1]) + "$";
+                    numbered.Add((new System.Text.RegularExpressions.Regex(rx, System.Text.RegularExpressions.RegexOptions.CultureInvariant), key));
+                }
             }
         }
         byText = map;
+        numbered.Sort((a, b) => b.Pattern.ToString().Length.CompareTo(a.Pattern.ToString().Length));
         byTextLanguage = language;
         return map;
     }
+
+    [System.Text.RegularExpressions.GeneratedRegex(@"\{[0-9]+\}")]
+    private static partial System.Text.RegularExpressions.Regex LocaleNumber();
 }

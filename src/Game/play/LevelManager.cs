@@ -115,7 +115,7 @@ public partial class LevelManager : SingletonBehaviour<LevelManager>
         }
         else
         {
-            if (levelText != null) levelText.Value = LocalizationManager.GetTranslation("level") + " " + levelNo.ToString(CultureInfo.InvariantCulture);
+            if (levelText != null) levelText.Value = LocalizationManager.GetNumbered("level", levelNo.ToString(CultureInfo.InvariantCulture));
             if (levelTextBG != null) Utilities.SetActiveWithCondition(levelTextBG, true, !AudioAdPlaying);
         }
 

@@ -64,7 +64,7 @@ public static partial class GameScenes
         Fill(Label("Mark", s.trophyFG.GameObject, Center, Vector2.Zero, Vector2.Zero, "?", 96, DailyPurple));
         var ribbon = Box("Ribbon", tc, Center, new(0, -146), new(440, 118), "UI/Panels/ribbon", DailyPurple, 0, true);
         int next = Math.Min(PlayerPrefs.GetInt(PrefKeys.DailyChallangeAwardCount, 0) + 1, 9);
-        SceneKit.OnRibbonFace(Label("Text", ribbon.GameObject, Center, Vector2.Zero, Vector2.Zero, GetTranslation("trophyRoom_trophy") + " " + next.ToString(CultureInfo.InvariantCulture), 40, Color.White), 8);
+        SceneKit.OnRibbonFace(Label("Text", ribbon.GameObject, Center, Vector2.Zero, Vector2.Zero, GetNumbered("trophyRoom_trophy", next.ToString(CultureInfo.InvariantCulture)), 40, Color.White), 8);
         s.ribbon = ribbon.GameObject;
         // Where the ribbon was, paper bursts out as the calendar gives way to the trophy.
         var burst = Node("RibbonConfetti", tc, Center, new(0, -146), new(10, 10));

@@ -163,7 +163,7 @@ public static partial class GameScenes
         var tall = "Arts/Uzun/" + ThemeIndex(cityNo);
         var round = "Arts/Yuvarlak/" + ThemeIndex(cityNo);
         bool firstStart = !PlayerPrefs.HasKey(nameof(PrefNames.fist_start));
-        string caption = firstStart ? GetTranslation("button_play") : GetTranslation("level") + " " + last.ToString(CultureInfo.InvariantCulture);
+        string caption = firstStart ? GetTranslation("button_play") : GetNumbered("level", last.ToString(CultureInfo.InvariantCulture));
 
         // A new player has nothing but this button: it sits where the map would be.
         float playY = firstStart ? 760 : 470;

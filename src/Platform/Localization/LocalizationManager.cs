@@ -109,6 +109,13 @@ public static class LocalizationManager
         return string.Format(CultureInfo.InvariantCulture, text, count);
     }
 
+    /// <summary>A numbered label ("Level 12", "12. szint"): the key's {0} takes the number; without one it follows the text.</summary>
+    public static string GetNumbered(string key, string number)
+    {
+        var text = GetTranslation(key);
+        return text.Contains("{0}", StringComparison.Ordinal) ? text.Replace("{0}", number, StringComparison.Ordinal) : text + " " + number;
+    }
+
     public static bool HasKey(string key)
     {
         EnsureLoaded();
