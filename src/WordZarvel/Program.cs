@@ -90,7 +90,7 @@ public static class Program
                     case "--hidden": o = o with { Hidden = true }; break;
                     case "--size":
                         var v = Next().Split('x');
-                        if (v.Length != 2 || !int.TryParse(v[0], out var w) || !int.TryParse(v[1], out var h) || w < 100 || h < 100)
+                        if (v.Length != 2 || !int.TryParse(v[0], NumberStyles.None, CultureInfo.InvariantCulture, out var w) || !int.TryParse(v[1], NumberStyles.None, CultureInfo.InvariantCulture, out var h) || w < 100 || h < 100)
                             throw new ArgumentException("--size wants WIDTHxHEIGHT, e.g. 540x960");
                         o = o with { Width = w, Height = h };
                         break;

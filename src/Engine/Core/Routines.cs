@@ -20,7 +20,6 @@ public sealed class WaitForFixedUpdate : YieldInstruction { }
 public abstract class CustomYieldInstruction : YieldInstruction { public abstract bool KeepWaiting { get; } }
 
 public sealed class WaitUntil(Func<bool> condition) : CustomYieldInstruction { public override bool KeepWaiting => !condition(); }
-public sealed class WaitWhile(Func<bool> condition) : CustomYieldInstruction { public override bool KeepWaiting => condition(); }
 
 /// <summary>Handle of a running routine. Yield it from another routine to wait for it.</summary>
 public sealed class Coroutine

@@ -175,39 +175,3 @@ public sealed class UIParticleSystem : Graphic
 
     public override bool HitTest(Vector2 canvasPoint) => false;
 }
-
-/// <summary>Shows the frames of a sprite list one after another on the Image of its object, while enabled.</summary>
-public sealed class SpriteAnimation : Component
-{
-    float clock;
-    int frame;
-
-    public List<Sprite> Frames { get; set; } = new();
-    public float FramesPerSecond { get; set; } = 12;
-    public bool Loop { get; set; } = true;
-    public bool UseUnscaledTime { get; set; }
-
-    protected internal override void OnEnable()
-    {
-        clock = 0;
-        frame = 0;
-        Show();
-    }
-
-    protected internal override void Update()
-    {
-        if (Frames.Count == 0 || FramesPerSecond <= 0) return;
-        clock += UseUnscaledTime ? Time.UnscaledDeltaTime : Time.DeltaTime;
-        int next = (int)(clock * FramesPerSecond);
-        if (!Loop && next >= Frames.Count) next = Frames.Count - 1;
-        next %= Frames.Count;
-        if (next != frame) { frame = next; Show(); }
-    }
-
-    void Show()
-    {
-        if (Frames.Count == 0) return;
-        var img = GameObject.GetComponent<Image>();
-        if (img != null) img.Sprite = Frames[frame];
-    }
-}

@@ -1,3 +1,4 @@
+using System.Globalization;
 using System.Net;
 using System.Text;
 using System.Text.Json;
@@ -226,6 +227,6 @@ public sealed partial class GameServerHost : LoopbackHttpHost
     {
         limit = 1;
         if (text == null) return true;
-        return int.TryParse(text, out limit) && limit is >= 1 and <= 100;
+        return int.TryParse(text, NumberStyles.None, CultureInfo.InvariantCulture, out limit) && limit is >= 1 and <= 100;
     }
 }

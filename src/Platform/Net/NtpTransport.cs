@@ -1,3 +1,4 @@
+using System.Globalization;
 using System.Net;
 using System.Net.Sockets;
 
@@ -24,7 +25,7 @@ public sealed class UdpNtpTransport : INtpTransport
     public static (string Host, int Port) Split(string host)
     {
         int colon = host.LastIndexOf(':');
-        if (colon > 0 && host.IndexOf(':') == colon && int.TryParse(host.AsSpan(colon + 1), out var port) && port is > 0 and < 65536)
+        if (colon > 0 && host.IndexOf(':') == colon && int.TryParse(host.AsSpan(colon + 1), NumberStyles.None, CultureInfo.InvariantCulture, out var port) && port is > 0 and < 65536)
             return (host[..colon], port);
         return (host, DefaultPort);
     }
