@@ -106,6 +106,22 @@ public class MenuTests
     }
 
     [Fact]
+    public void Opening_the_main_screen_logs_no_missing_text_for_rows_other_languages_alone_have()
+    {
+        var lines = new List<string>();
+        void Sink(LogLine l) { lock (lines) lines.Add(l.Text); }
+        Log.AddSink(Sink);
+        try
+        {
+            using var w = new MenuWorld();
+            w.OpenMain(1);
+            w.Host.StepSeconds(0.5f);
+        }
+        finally { Log.RemoveSink(Sink); }
+        lock (lines) Assert.DoesNotContain(lines, t => t.StartsWith("Localization:", StringComparison.Ordinal));
+    }
+
+    [Fact]
     public void Back_key_with_the_language_picker_open_closes_only_the_picker()
     {
         using var w = new MenuWorld();
