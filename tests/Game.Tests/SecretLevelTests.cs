@@ -288,6 +288,9 @@ public class SecretLevelTests
             w.Host.Click(c.buttons[0].GameObject);
             Assert.False(c.buttonCollect!.Interactable);                // not while the card turns
             w.Host.Click(c.buttonCollect.GameObject);
+            w.Host.PressBack();                                         // nor does the back key leave
+            w.Host.Step();
+            Assert.Equal(nameof(ConstantsQV.SceneNames.GameScene), SceneManager.ActiveScene);
             w.Host.StepSeconds(0.6f);
             Assert.True(PlayerPrefs.HasKey(PrefKeys.StartSecretLevel));
             Assert.Equal("x50", c.buttons[0].bottomText!.Value);

@@ -48,6 +48,9 @@ public partial class SecretLevelController : Component
     // A card turning over, and the collect that closes the panel: each locks the other out.
     bool picking, collected;
 
+    /// <summary>A picked card is turning over and hasn't shown its reward yet.</summary>
+    internal bool Picking => picking;
+
     /// <summary>Draws in [1, total]; tests script it.</summary>
     internal static Func<int, int> DrawNumber = total => Rng.Range(1, total + 1);
 

@@ -290,6 +290,8 @@ public partial class UIGameScene
     /// <summary>The topmost open popup closes; with none open the player goes home.</summary>
     internal void BackPressed()
     {
+        // A picked reward card shows (and pays) its reward before the key can leave the screen.
+        if (secretLevelController is { Picking: true } && secretLevelController.GameObject.ActiveInHierarchy) return;
         if (On(settingsPopup)) { ButtonSettingsClose(); return; }
         if (On(extraCoinPopup)) { ButtonExtraCoinsScreenClose(); return; }
         if (On(ratePopup))
