@@ -14,7 +14,9 @@ public static partial class GameScreenLayout
         var panel = Stretch(new GameObject("BonusLevel", canvas));
         panel.SiblingIndex = levelEnd.SiblingIndex + 1;
         var dim = Stretch(new GameObject("Backdrop", panel));
-        dim.AddComponent<Image>().Color = new Color(28, 20, 60, 250);
+        dim.AddComponent<Image>().Color = new Color(28, 20, 60);
+        // The claimed coins fly to the top bar's coin badge, which the backdrop covers: it draws above while the quiz is up.
+        if (s.buttonCoin != null) panel.AddComponent<LiftWhileShown>().Layer = s.buttonCoin.GetComponent<Canvas>() ?? s.buttonCoin.AddComponent<Canvas>();
 
         var namePanel = new GameObject("NamePanel", panel);
         namePanel.Rect.Set(new(0.5f, 1), new(0.5f, 1), new(0.5f, 0.5f), new(0, -150), new(700, 120));
@@ -108,6 +110,13 @@ public static partial class GameScreenLayout
         script.sliderTut = practice.slider;
         panel.SetActive(false);
         s.bonusLevel = panel;
+    }
+
+    sealed class LiftWhileShown : Component
+    {
+        public Canvas? Layer;
+        protected override void OnEnable() { if (Layer != null) { Layer.OverrideSorting = true; Layer.SortOrder = 1; } }
+        protected override void OnDisable() { if (Layer != null) Layer.OverrideSorting = false; }
     }
 
     /// <summary>One candidate: a rounded track whose knob the player slides to the end, the word written over it.</summary>
