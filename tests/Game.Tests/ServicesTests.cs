@@ -60,6 +60,18 @@ public class ServicesTests : IDisposable
     }
 
     [Fact]
+    public void A_data_folder_that_takes_no_writes_still_gets_a_host_serving_the_defaults()
+    {
+        Directory.CreateDirectory(w.DataDir);
+        var blocker = Path.Combine(w.DataDir, "not-a-folder");
+        File.WriteAllText(blocker, "");
+        using var host = RemoteConfigHost.Start(Path.Combine(blocker, "rc.json"));
+        using var client = new HttpClient();
+        var answer = client.GetStringAsync(host.BaseAddress + "/v1/config").Result;
+        Assert.Contains("odeeo_first_level_and", answer);
+    }
+
+    [Fact]
     public void The_http_client_side_maps_errors_and_throttling_to_the_fetch_information()
     {
         var http = new FakeHttpClient();

@@ -71,8 +71,14 @@ public sealed class RemoteConfigHost : LoopbackHttpHost
         configFile = Path.GetFullPath(configFile);
         if (!File.Exists(configFile))
         {
-            Directory.CreateDirectory(Path.GetDirectoryName(configFile)!);
-            File.WriteAllText(configFile, DefaultConfigJson);
+            // A data folder that takes no writes still gets a host: it serves the defaults, so the
+            // game's probe and clock stay on this machine instead of falling back to public hosts.
+            try
+            {
+                Directory.CreateDirectory(Path.GetDirectoryName(configFile)!);
+                File.WriteAllText(configFile, DefaultConfigJson);
+            }
+            catch (Exception e) when (e is IOException or UnauthorizedAccessException) { }
         }
         return new RemoteConfigHost(configFile);
     }
