@@ -124,8 +124,13 @@ public static partial class GameScenes
         menu.sun = sun.GameObject;
 
         // Points total under the title; it steps aside while chapters are open, where the opened card's ribbon rises.
-        var points = Box("Points", title, Center, new(0, -40 - 150), new(300, 84), "UI/Panels/counter_pill", Color.White, 0, true);
+        var points = Box("Points", title, Center, new(0, -40 - 150), new(300, 84), null, new Color(0, 0, 0, 0));
         points.RaycastTarget = false;
+        // The pill's own fill is see-through: an opaque sky-blue under it keeps the tower's clock from showing behind the number.
+        var backing = Box("Backing", points.GameObject, Center, Vector2.Zero, new(292, 74), null, new Color(135, 178, 218), 37);
+        backing.RaycastTarget = false;
+        var face = Box("Face", points.GameObject, Center, Vector2.Zero, new(300, 84), "UI/Panels/counter_pill", Color.White, 0, true);
+        face.RaycastTarget = false;
         Box("Medal", points.GameObject, new(0, 0.5f), new(40, 0), new(84, 84), "UI/Items/points").RaycastTarget = false;
         mss.TextZarvel = Label("Value", points.GameObject, Center, new(30, 0), new(200, 70), "0", 50, Color.White);
     }
