@@ -202,7 +202,7 @@ public static partial class GameScreenLayout
     {
         var panel = Stretch(new GameObject("SecretLevelRewards", levelEnd));
         var dim = Stretch(new GameObject("Backdrop", panel));
-        var di = dim.AddComponent<Image>(); di.Color = new Color(24, 16, 52, 235);
+        var di = dim.AddComponent<Image>(); di.Color = new Color(24, 16, 52);
         var glow = new GameObject("Glow", panel);
         glow.Rect.Set(new(0.5f, 1), new(0.5f, 1), new(0.5f, 0.5f), new(0, -250), new(1000, 420));
         var gi = glow.AddComponent<Image>(); gi.Sprite = Resources.LoadSprite("UI/Trophies/glow"); gi.Color = new Color(255, 210, 120, 150); gi.RaycastTarget = false;
@@ -253,9 +253,10 @@ public static partial class GameScreenLayout
             Stretch(mark.GameObject, 0, 6, 0, 0);
 
             var front = Stretch(new GameObject("Front", card), 8, 8, 8, 8);
-            var face = Stretch(new GameObject("Face", front));
+            // The card art has clear margins round its body: the face reaches past the front so the body fills the card.
+            var face = Stretch(new GameObject("Face", front), -29, -24, -29, -24);
             var fci = face.AddComponent<Image>(); fci.Sprite = Resources.LoadSprite("UI/Cards/card_front"); fci.RaycastTarget = false;
-            if (fci.Sprite == null) { fci.Color = Color.White; fci.CornerRadius = 22; }
+            if (fci.Sprite == null) { fci.Color = Color.White; fci.CornerRadius = 22; face.Rect.Stretch(); }
             var top = Label(front, "Name", "", 36, extraBold, Ink, TextAnchor.MiddleCenter);
             top.Rect.Set(new(0, 1), new(1, 1), new(0.5f, 1), new(0, -18), new(-24, 60));
             top.BestFit = true; top.MinSize = 18; top.MaxSize = 36;
