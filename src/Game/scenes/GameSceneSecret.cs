@@ -377,13 +377,13 @@ public static partial class GameScreenLayout
             clouds.Add(cloud.Rect);
         }
         inner.AddComponent<FadeAtEnds>().Items = clouds;
-        // The count sits on a backing of its own, so a passing white cloud never swallows it.
-        var backing = new GameObject("CountBacking", inner);
-        backing.Rect.Set(new(0.5f, 0.5f), new(0.5f, 0.5f), new(0.5f, 0.5f), Vector2.Zero, new(220, 84));
-        var bi = backing.AddComponent<Image>(); bi.Color = new Color(96, 70, 190, 200); bi.CornerRadius = 42; bi.RaycastTarget = false;
         var plane = new GameObject("Plane", inner);
         plane.Rect.Set(new(0, 0.5f), new(0, 0.5f), new(0.5f, 0.5f), new(-100, 0), new(150, 90));
         var pi = plane.AddComponent<Image>(); pi.Sprite = Resources.LoadSprite("UI/Game/plane"); pi.PreserveAspect = true; pi.RaycastTarget = false;
+        // The count sits on an opaque backing of its own, over the plane's path, so neither a passing cloud nor the plane covers it.
+        var backing = new GameObject("CountBacking", inner);
+        backing.Rect.Set(new(0.5f, 0.5f), new(0.5f, 0.5f), new(0.5f, 0.5f), Vector2.Zero, new(220, 84));
+        var bi = backing.AddComponent<Image>(); bi.Color = new Color(96, 70, 190); bi.CornerRadius = 42; bi.RaycastTarget = false;
 
         var top = Stretch(new GameObject("Top", inner));
         var text = Label(inner, "LevelText", "", 30, extraBold, Color.White, TextAnchor.MiddleCenter);
