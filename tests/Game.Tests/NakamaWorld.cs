@@ -1,4 +1,3 @@
-using System.Diagnostics;
 using Nakama;
 using VelmoStudio.VelmoLibs.Utilities;
 using WordZarvel.Engine;
@@ -66,17 +65,7 @@ internal sealed class NakamaWorld : IDisposable
     {
         var frame = Host.FrameTime;
         Host.FrameTime = 0;
-        var watch = Stopwatch.StartNew();
-        try
-        {
-            while (!condition())
-            {
-                if (watch.Elapsed > TimeSpan.FromSeconds(10)) return false;
-                Host.Step();
-                Thread.Sleep(1);
-            }
-            return true;
-        }
+        try { return Host.StepUntilSettled(condition, realSeconds: 10); }
         finally { Host.FrameTime = frame; }
     }
 
